@@ -1,0 +1,308 @@
+using System.Numerics;
+using Heapguard.Platform.Audio;
+using Heapguard.Platform.Input;
+using Heapguard.Platform.Physics;
+using Heapguard.Platform.Rendering;
+using Heapguard.Platform.Services;
+using Heapguard.Platform.Storage;
+using Heapguard.Platform.UI;
+
+namespace Heapguard.Platform.Core;
+
+/// <summary>
+/// One running game: its objects and everything they reach through their behaviours. A frame runs
+/// physics ticks at 50 Hz, first-frame hooks, frame ticks, timed-sequence steps, repeating calls,
+/// late ticks, effects, visibility and the GUI pass, then destroys what was destroyed and applies
+/// a pending scene load.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<Behaviour> _toCreate = new();
+    private readonly List<GameObject> _toDestroy = new();
+    private readonly List<GameObject> _destroyScratch = new();
+    private int _buildDepth;
+    private float _physicsAccumulator;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = new GameLog();
+        Random = new GameRandom(options.Seed);
+        Settings = options.SettingsPath is null ? new SettingsStore(Log) : new SettingsStore(Log, options.SettingsPath);
+        Screen.Width = options.ScreenWidth;
+        Screen.Height = options.ScreenHeight;
+        Templates = new TemplateStore(Log);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        Repeating = new RepeatingCalls(this);
+        Messages = new MessageDispatcher(this);
+        Rendering = new RenderScene(this);
+        Ui = new UiScene();
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Screen Screen { get; } = new();
+    public GameLog Log { get; }
+    public GameRandom Random { get; }
+    public SettingsStore Settings { get; }
+    public TemplateStore Templates { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public RepeatingCalls Repeating { get; }
+    public MessageDispatcher Messages { get; }
+    public PhysicsScene Physics { get; } = new();
+    public RenderScene Rendering { get; }
+    public UiScene Ui { get; }
+    public GuiLayer Gui { get; } = new();
+    public IAudioOutput Audio { get; set; } = new SilentAudioOutput();
+    public IScreenCapture ScreenCapture { get; set; } = new RecordingScreenCapture();
+    public IGameServicesClient? GameServices { get; set; }
+    public IAdService? Ads { get; set; }
+
+    internal TagIndex Tags { get; } = new();
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Runs one frame of the given length in seconds (clamped to a third of a second).</summary>
+    public void Step(float frameTime)
+    {
+        Time.BeginFrame(frameTime);
+        Ui.ProcessPointer(Input);
+        RunFirstFrameHooks();
+
+        _physicsAccumulator += Time.DeltaTime;
+        while (_physicsAccumulator >= GameTime.PhysicsStep - 1e-6f)
+        {
+            _physicsAccumulator -= GameTime.PhysicsStep;
+            Time.InPhysicsTick = true;
+            RunHook(Hook.PhysicsTick);
+            Physics.Step(GameTime.PhysicsStep);
+            Time.InPhysicsTick = false;
+        }
+
+        RunFirstFrameHooks();
+        RunHook(Hook.FrameTick);
+        Sequences.Update();
+        Repeating.Update();
+        RunHook(Hook.LateTick);
+        Rendering.AdvanceEffects(Time.DeltaTime, Time.RunningTimePrecise);
+        Rendering.UpdateVisibility();
+        Gui.BeginPass();
+        RunHook(Hook.GuiPass);
+        DestroyPending();
+        Scenes.ApplyPendingLoad();
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation)
+    {
+        GameObject root = null!;
+        Build(() =>
+        {
+            root = template.Build(this);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        });
+        return root;
+    }
+
+    /// <summary>Clones a template where its recipe places it.</summary>
+    public GameObject Instantiate(Template template)
+    {
+        GameObject root = null!;
+        Build(() => root = template.Build(this));
+        return root;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame; until then it is still found.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.DestroyPending) return;
+        target.DestroyPending = true;
+        _toDestroy.Add(target);
+    }
+
+    /// <summary>The first active object with the name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (GameObject obj in _objects)
+            if (obj.Name == name && obj.ActiveInHierarchy && !obj.IsDestroyed) return obj;
+        return null;
+    }
+
+    /// <summary>Any object with the name, active or not.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (GameObject obj in _objects)
+            if (obj.Name == name && !obj.IsDestroyed) return obj;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        List<GameObject>? list = Tags.Get(tag);
+        if (list is null) return null;
+        foreach (GameObject obj in list)
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) return obj;
+        return null;
+    }
+
+    /// <summary>Adds the active objects with the tag to results, in creation order; objects destroyed this frame are still listed.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        List<GameObject>? list = Tags.Get(tag);
+        if (list is null) return;
+        foreach (GameObject obj in list)
+            if (obj.ActiveInHierarchy && !obj.IsDestroyed) results.Add(obj);
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        var results = new List<GameObject>();
+        FindGameObjectsWithTag(tag, results);
+        return results.ToArray();
+    }
+
+    /// <summary>Every live behaviour of a type, for tests and tools.</summary>
+    public T? FindBehaviour<T>() where T : Behaviour
+    {
+        foreach (Behaviour b in _behaviours)
+            if (b is T match && !b.GameObject.IsDestroyed) return match;
+        return null;
+    }
+
+    /// <summary>Builds objects with their creation hooks held back until the whole build is placed.</summary>
+    internal void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally { _buildDepth--; }
+        if (_buildDepth == 0) RunCreationHooks();
+    }
+
+    internal void Register(GameObject obj)
+    {
+        _objects.Add(obj);
+        Tags.Add(obj, obj.Tag);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is not Behaviour behaviour) return;
+        _behaviours.Add(behaviour);
+        if ((behaviour.Hooks & Hook.TriggerContact) != 0) Physics.AddTriggerListener(behaviour);
+        _toCreate.Add(behaviour);
+        if (_buildDepth == 0) RunCreationHooks();
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool active)
+    {
+        if (!active) Sequences.StopAllOn(obj);
+        foreach (Component c in obj.Components)
+        {
+            if (c is not Behaviour b || !b.Enabled) continue;
+            if (!b.Created) { if (active && _buildDepth == 0) Create(b); continue; }
+            if (active) b.OnEnabled();
+            else b.OnDisabled();
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        if (!b.Created || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed) return;
+        if (b.Enabled) { b.OnEnabled(); if (!b.Started) _toStart.Add(b); }
+        else b.OnDisabled();
+    }
+
+    /// <summary>Destroys every object of the open scene except those that survive loads.</summary>
+    internal void UnloadSceneObjects()
+    {
+        _destroyScratch.Clear();
+        foreach (GameObject obj in _objects)
+            if (obj.Transform.Parent is null && !obj.SurvivesSceneLoad) _destroyScratch.Add(obj);
+        foreach (GameObject root in _destroyScratch) DestroyNow(root);
+        _toDestroy.Clear();
+        Compact();
+    }
+
+    private void RunCreationHooks()
+    {
+        for (int i = 0; i < _toCreate.Count; i++)
+        {
+            Behaviour b = _toCreate[i];
+            if (b.Created || b.GameObject.IsDestroyed) continue;
+            if (b.GameObject.ActiveInHierarchy) Create(b);
+        }
+        _toCreate.Clear();
+    }
+
+    private void Create(Behaviour b)
+    {
+        b.Created = true;
+        b.OnCreate();
+        if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed) b.OnEnabled();
+        _toStart.Add(b);
+    }
+
+    private void RunFirstFrameHooks()
+    {
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            Behaviour b = _toStart[i];
+            if (b.Started || b.GameObject.IsDestroyed) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.OnFirstFrame();
+            if ((b.Hooks & Hook.FirstFrameSequence) != 0 && b.FirstFrameSequence() is { } routine) b.StartSequence(routine);
+        }
+        _toStart.RemoveAll(b => b.Started || b.GameObject.IsDestroyed);
+    }
+
+    private void RunHook(Hook hook)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            switch (hook)
+            {
+                case Hook.PhysicsTick: b.OnPhysicsTick(); break;
+                case Hook.FrameTick: b.OnFrameTick(); break;
+                case Hook.LateTick: b.OnLateTick(); break;
+                case Hook.GuiPass: b.OnGuiPass(); break;
+            }
+        }
+    }
+
+    private void DestroyPending()
+    {
+        if (_toDestroy.Count == 0) return;
+        for (int i = 0; i < _toDestroy.Count; i++) DestroyNow(_toDestroy[i]);
+        _toDestroy.Clear();
+        Compact();
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
+        obj.IsDestroyed = true;
+        obj.Transform.DetachFromParentForDestroy();
+        Tags.Remove(obj, obj.Tag);
+        foreach (Component c in obj.Components)
+        {
+            c.OnDetached();
+            if (c is Behaviour b && (b.Hooks & Hook.TriggerContact) != 0) Physics.RemoveTriggerListener(b);
+        }
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _behaviours.RemoveAll(b => b.GameObject.IsDestroyed);
+    }
+}

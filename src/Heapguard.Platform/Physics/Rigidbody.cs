@@ -1,0 +1,19 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Platform.Physics;
+
+/// <summary>A simple body: dynamic ones fall, drift and are pushed out of other shapes; kinematic ones only block.</summary>
+public sealed class Rigidbody : Component
+{
+    public bool IsKinematic { get; set; }
+    public bool UseGravity { get; set; } = true;
+    public float Mass { get; set; } = 1f;
+    public float Drag { get; set; }
+    public bool FreezeRotation { get; set; }
+    public Vector3 Velocity { get; set; }
+
+    internal override void OnAttached() => World.Physics.Add(this);
+
+    internal override void OnDetached() => World.Physics.Remove(this);
+}

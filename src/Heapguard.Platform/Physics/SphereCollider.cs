@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Heapguard.Platform.Physics;
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    public float WorldRadius => Radius * MaxScale;
+
+    public override float BoundingRadius => WorldRadius;
+
+    public override bool Raycast(Ray ray, out float distance) =>
+        Shapes.RaySphere(ray, WorldCenter, WorldRadius, out distance);
+
+    public override Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        Vector3 c = WorldCenter;
+        Vector3 d = worldPoint - c;
+        float r = WorldRadius;
+        return d.LengthSquared() <= r * r ? worldPoint : c + Vector3.Normalize(d) * r;
+    }
+}

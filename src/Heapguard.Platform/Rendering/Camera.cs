@@ -1,0 +1,89 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.Mathematics;
+using Heapguard.Platform.Physics;
+
+namespace Heapguard.Platform.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's +z. Screen points are pixels from the
+/// bottom-left; viewport points run 0 to 1 across the camera's rect.
+/// </summary>
+public sealed class Camera : Component
+{
+    public bool Enabled { get; set; } = true;
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+    /// <summary>Cameras draw in rising order of depth.</summary>
+    public float Depth { get; set; }
+    /// <summary>One bit per layer; a renderer is drawn when the bit of its object's layer is set.</summary>
+    public int CullingMask { get; set; } = -1;
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public ViewportRect Rect { get; set; } = ViewportRect.Full;
+
+    internal bool Live => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    public float PixelWidth => World.Screen.Width * Rect.Width;
+    public float PixelHeight => World.Screen.Height * Rect.Height;
+    public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
+    private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+
+    public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The ray from the camera through a screen point.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        Vector2 viewport = new((screen.X - Rect.X * World.Screen.Width) / MathF.Max(1f, PixelWidth),
+                               (screen.Y - Rect.Y * World.Screen.Height) / MathF.Max(1f, PixelHeight));
+        return ViewportPointToRay(viewport);
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        float t = TanHalfFov;
+        Vector3 local = new((viewport.X * 2f - 1f) * t * Aspect, (viewport.Y * 2f - 1f) * t, 1f);
+        Vector3 direction = Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
+        return new Ray(Transform.Position, direction);
+    }
+
+    /// <summary>A viewport point (x, y from 0 to 1, z the distance along the view) in world space.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float t = TanHalfFov;
+        Vector3 local = new((viewport.X * 2f - 1f) * t * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * t * viewport.Z, viewport.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>World point to viewport: x, y from 0 to 1 inside the view, z the depth in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float t = TanHalfFov;
+        float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+        return new Vector3(local.X / (z * t * Aspect) * 0.5f + 0.5f, local.Y / (z * t) * 0.5f + 0.5f, local.Z);
+    }
+
+    /// <summary>World point to screen pixels from the bottom-left; z the depth.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        Vector3 v = WorldToViewportPoint(world);
+        return new Vector3(Rect.X * World.Screen.Width + v.X * PixelWidth, Rect.Y * World.Screen.Height + v.Y * PixelHeight, v.Z);
+    }
+
+    /// <summary>Whether a world sphere lies at least partly inside the view frustum.</summary>
+    public bool SeesSphere(Vector3 center, float radius)
+    {
+        Vector3 local = Vector3.Transform(center - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z + radius < NearClip || local.Z - radius > FarClip) return false;
+        float ty = TanHalfFov, tx = ty * Aspect;
+        float ky = MathF.Sqrt(1f + ty * ty), kx = MathF.Sqrt(1f + tx * tx);
+        return MathF.Abs(local.X) - local.Z * tx <= radius * kx && MathF.Abs(local.Y) - local.Z * ty <= radius * ky;
+    }
+
+    internal override void OnAttached() => World.Rendering.Add(this);
+
+    internal override void OnDetached() => World.Rendering.Remove(this);
+}

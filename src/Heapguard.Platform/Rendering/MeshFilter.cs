@@ -1,0 +1,9 @@
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Platform.Rendering;
+
+/// <summary>Holds the mesh that the object's mesh renderer draws.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? Mesh { get; set; }
+}

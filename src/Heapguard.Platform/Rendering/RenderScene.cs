@@ -1,0 +1,95 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Platform.Rendering;
+
+/// <summary>
+/// The drawn things of a world: renderers and cameras, effects that advance each frame, and the
+/// visibility pass that drives the became-visible hook headless as well as in a window.
+/// </summary>
+public sealed class RenderScene
+{
+    private readonly World _world;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly List<Behaviour> _visibleListeners = new();
+    private readonly Random _effectsRandom = new(7);
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
+
+    internal RenderScene(World world) => _world = world;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The live cameras in drawing order (rising depth).</summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        _sortedCameras.Clear();
+        foreach (Camera c in _cameras) if (c.Live) _sortedCameras.Add(c);
+        _sortedCameras.Sort(ByDepth);
+        return _sortedCameras;
+    }
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera c in _cameras)
+            {
+                if (!c.Live) continue;
+                if (c.GameObject.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    /// <summary>Advances trails and particle bursts by the frame time.</summary>
+    internal void AdvanceEffects(float dt, double now)
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer r = _renderers[i];
+            if (!r.GameObject.ActiveInHierarchy || r.GameObject.IsDestroyed || r.GameObject.DestroyPending) continue;
+            if (r is TrailRenderer trail) trail.Sample(now);
+            else if (r is ParticleSystem particles) particles.Simulate(dt, _effectsRandom);
+        }
+    }
+
+    /// <summary>Works out which renderers some camera sees, and calls the became-visible hook on each that just came into view.</summary>
+    internal void UpdateVisibility()
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            Renderer r = _renderers[i];
+            bool visible = false;
+            if (r.Drawable)
+            {
+                r.GetWorldBounds(out Vector3 center, out float radius);
+                foreach (Camera c in _cameras)
+                {
+                    if (c.Live && c.Draws(r.GameObject.Layer) && c.SeesSphere(center, radius)) { visible = true; break; }
+                }
+            }
+            bool became = visible && !r.IsVisible;
+            r.IsVisible = visible;
+            if (became) NotifyBecameVisible(r.GameObject);
+        }
+    }
+
+    private void NotifyBecameVisible(GameObject obj)
+    {
+        _visibleListeners.Clear();
+        obj.GetComponents(_visibleListeners);
+        foreach (Behaviour b in _visibleListeners)
+            if ((b.Hooks & Hook.BecameVisible) != 0 && b.IsActiveAndEnabled) b.OnBecameVisible();
+    }
+}

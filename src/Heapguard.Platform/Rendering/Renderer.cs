@@ -1,0 +1,59 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Platform.Rendering;
+
+/// <summary>
+/// Something drawn. Its material is shared until first read through Material, which gives the
+/// renderer its own copy, so colouring one object never colours another.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? _shared;
+    private bool _ownsMaterial;
+
+    public bool Enabled { get; set; } = true;
+    public string SortingLayerName { get; set; } = "Default";
+    public int SortingOrder { get; set; }
+    /// <summary>Visible to at least one camera in the last visibility pass.</summary>
+    public bool IsVisible { get; internal set; }
+
+    public Material? SharedMaterial
+    {
+        get => _shared;
+        set { _shared = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own copy of its material, made on first use.</summary>
+    public Material Material
+    {
+        get
+        {
+            _shared ??= new Material("Default", Mathematics.Color.White);
+            if (!_ownsMaterial)
+            {
+                _shared = new Material(_shared);
+                _ownsMaterial = true;
+            }
+            return _shared;
+        }
+        set => SharedMaterial = value;
+    }
+
+    internal bool Drawable => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    /// <summary>A sphere in the object's own space that holds what is drawn.</summary>
+    public abstract void GetLocalBounds(out Vector3 center, out float radius);
+
+    public void GetWorldBounds(out Vector3 center, out float radius)
+    {
+        GetLocalBounds(out Vector3 local, out float r);
+        center = Transform.TransformPoint(local);
+        Vector3 s = Vector3.Abs(Transform.LossyScale);
+        radius = r * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+    }
+
+    internal override void OnAttached() => World.Rendering.Add(this);
+
+    internal override void OnDetached() => World.Rendering.Remove(this);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.Input;
+
+namespace Heapguard.Platform.UI;
+
+/// <summary>The canvases and buttons of a world, and the pointer's hit testing on buttons.</summary>
+public sealed class UiScene
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
+    private Button? _pressed;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public IReadOnlyList<Button> Buttons => _buttons;
+
+    internal void Add(Canvas c) => _canvases.Add(c);
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void Add(Button b) => _buttons.Add(b);
+    internal void Remove(Button b)
+    {
+        _buttons.Remove(b);
+        if (_pressed == b) _pressed = null;
+    }
+
+    /// <summary>The topmost live button under a screen point (the one laid out last).</summary>
+    public Button? HitTest(Vector2 screenPoint)
+    {
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+        {
+            Button b = _buttons[i];
+            if (!b.Interactable || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed) continue;
+            RectTransform? rect = b.GetComponent<RectTransform>();
+            if (rect is not null && rect.ScreenRect.Contains(screenPoint)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Finds a live button by its object's name.</summary>
+    public Button? FindButton(string name)
+    {
+        foreach (Button b in _buttons)
+            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed) return b;
+        return null;
+    }
+
+    internal void ProcessPointer(InputState input)
+    {
+        if (input.PointerPressed)
+        {
+            _pressed = HitTest(input.MousePosition);
+            if (_pressed is not null) _pressed.IsPressed = true;
+        }
+        if (input.PointerReleased && _pressed is not null)
+        {
+            Button pressed = _pressed;
+            _pressed = null;
+            pressed.IsPressed = false;
+            if (HitTest(input.MousePosition) == pressed) pressed.Click();
+        }
+    }
+}

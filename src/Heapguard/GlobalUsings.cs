@@ -1,0 +1,13 @@
+global using System.Collections;
+global using System.Numerics;
+global using Heapguard.Platform.Audio;
+global using Heapguard.Platform.Core;
+global using Heapguard.Platform.Input;
+global using Heapguard.Platform.Mathematics;
+global using Heapguard.Platform.Physics;
+global using Heapguard.Platform.Rendering;
+global using Heapguard.Platform.Services;
+global using Heapguard.Platform.Storage;
+global using Heapguard.Platform.UI;
+global using Color = Heapguard.Platform.Mathematics.Color;
+global using Text = Heapguard.Platform.UI.Text;
