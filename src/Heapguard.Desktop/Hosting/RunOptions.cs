@@ -1,0 +1,20 @@
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>The command line, parsed.</summary>
+public sealed record RunOptions
+{
+    public bool Headless { get; init; }
+    /// <summary>A fixed frame rate; none in the window means real frame times.</summary>
+    public float? Fps { get; init; }
+    public int? Seed { get; init; }
+    public long? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public string DataDir { get; init; } = "";
+    public string? ScreenshotPath { get; init; }
+    public string? ReportPath { get; init; }
+    public string? InputPath { get; init; }
+    public bool Autoplay { get; init; }
+    public int Matches { get; init; } = 1;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+}
