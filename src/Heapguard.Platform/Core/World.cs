@@ -203,8 +203,9 @@ public sealed class World
         if (!active) Sequences.StopAllOn(obj);
         foreach (Component c in obj.Components)
         {
-            if (c is not Behaviour b || !b.Enabled) continue;
+            if (c is not Behaviour b) continue;
             if (!b.Created) { if (active && _buildDepth == 0) Create(b); continue; }
+            if (!b.Enabled) continue;
             if (active) b.OnEnabled();
             else b.OnDisabled();
         }

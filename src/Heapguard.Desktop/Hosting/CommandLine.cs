@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>Turns the program's arguments into run options, rejecting anything it cannot honour.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "Usage: Heapguard [--headless] [--fps N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
+        "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N]]\n" +
+        "                 [--width W] [--height H] [--help]\n" +
+        "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
+        "  --fps N            fixed frames per second (headless default 60; the window uses real frame times)\n" +
+        "  --seed N           seed of the game's random numbers\n" +
+        "  --frames N         end the run after N frames\n" +
+        "  --seconds S        end the run after S seconds of game time\n" +
+        "  --data-dir DIR     folder for settings, scores and the log (default $XDG_DATA_HOME/heapguard)\n" +
+        "  --screenshot FILE  window only: save the last frame as a PNG when the run ends by a limit\n" +
+        "  --report FILE      write the game's shared state at exit as JSON\n" +
+        "  --input FILE       scripted input: lines 'FRAME COMMAND ARGS' (press X Y, move X Y, release,\n" +
+        "                     fire on|off, key NAME, button NAME), '#' starts a comment\n" +
+        "  --autoplay         play automatically: start, aim, shoot, play again\n" +
+        "  --matches N        with --autoplay: play N games, then end the run (default 1)\n" +
+        "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
+        "  --help             show this text";
+
+    public const int MinimumScreenSide = 64;
+    public const int MaximumScreenSide = 16384;
+
+    /// <summary>Null when help was asked for.</summary>
+    public static RunOptions? Parse(IReadOnlyList<string> args, string defaultDataDir)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var options = new RunOptions { DataDir = defaultDataDir };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is "--help" or "-h") return null;
+            if (!seen.Add(name)) throw new UsageException($"{name} is given twice");
+            options = name switch
+            {
+                "--headless" => options with { Headless = true },
+                "--autoplay" => options with { Autoplay = true },
+                "--fps" => options with { Fps = PositiveReal(name, Value(args, ref i)) },
+                "--seed" => options with { Seed = WholeNumber(name, Value(args, ref i)) },
+                "--frames" => options with { Frames = PositiveCount(name, Value(args, ref i)) },
+                "--seconds" => options with { Seconds = PositiveReal(name, Value(args, ref i)) },
+                "--data-dir" => options with { DataDir = Path(name, Value(args, ref i)) },
+                "--screenshot" => options with { ScreenshotPath = Path(name, Value(args, ref i)) },
+                "--report" => options with { ReportPath = Path(name, Value(args, ref i)) },
+                "--input" => options with { InputPath = Path(name, Value(args, ref i)) },
+                "--matches" => options with { Matches = (int)Math.Min(PositiveCount(name, Value(args, ref i)), int.MaxValue) },
+                "--width" => options with { Width = ScreenSide(name, Value(args, ref i)) },
+                "--height" => options with { Height = ScreenSide(name, Value(args, ref i)) },
+                _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{name}'"),
+            };
+        }
+        Check(options, seen);
+        return options;
+    }
+
+    private static void Check(RunOptions options, HashSet<string> seen)
+    {
+        if (options.Frames is not null && options.Seconds is not null)
+            throw new UsageException("--frames and --seconds cannot be used together");
+        if (seen.Contains("--matches") && !options.Autoplay)
+            throw new UsageException("--matches needs --autoplay");
+        bool ends = options.Frames is not null || options.Seconds is not null || options.Autoplay;
+        if (options.Headless && !ends)
+            throw new UsageException("--headless needs --frames, --seconds or --autoplay to know when to stop");
+        if (options.ScreenshotPath is not null && options.Headless)
+            throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (options.ScreenshotPath is not null && !ends)
+            throw new UsageException("--screenshot needs --frames, --seconds or --autoplay to know which frame is the last");
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{name} needs a value");
+        return args[++i];
+    }
+
+    private static float PositiveReal(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f)
+            throw new UsageException($"{name} needs a positive number, not '{text}'");
+        return value;
+    }
+
+    private static long PositiveCount(string name, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long value) || value < 1)
+            throw new UsageException($"{name} needs a positive whole number, not '{text}'");
+        return value;
+    }
+
+    private static int WholeNumber(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            throw new UsageException($"{name} needs a whole number, not '{text}'");
+        return value;
+    }
+
+    private static int ScreenSide(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < MinimumScreenSide || value > MaximumScreenSide)
+            throw new UsageException($"{name} needs a whole number of pixels from {MinimumScreenSide} to {MaximumScreenSide}, not '{text}'");
+        return value;
+    }
+
+    private static string Path(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.IndexOf('\0') >= 0) throw new UsageException($"{name} needs a file or folder name");
+        return text;
+    }
+}
