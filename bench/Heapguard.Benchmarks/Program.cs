@@ -1,6 +1,14 @@
+using BenchmarkDotNet.Running;
+
 namespace Heapguard.Benchmarks;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>"--quick" runs the timed loop; anything else goes to BenchmarkDotNet (for example "--filter '*'").</summary>
+    public static int Main(string[] args)
+    {
+        if (args.Contains("--quick")) return QuickRun.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,6 +1,8 @@
+using Heapguard.Desktop.Hosting;
+
 namespace Heapguard.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => GameHost.Run(args, Console.Out, Console.Error);
 }

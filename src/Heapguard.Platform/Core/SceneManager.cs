@@ -41,7 +41,13 @@ public sealed class SceneManager
     {
         if (_pending is not int index) return;
         _pending = null;
-        SceneDefinition scene = _scenes[index];
+        Load(_scenes[index]);
+    }
+
+    // Kept apart from ApplyPendingLoad, which runs every frame: the closure's captured scene would
+    // otherwise be allocated on every call, load or not.
+    private void Load(SceneDefinition scene)
+    {
         _world.UnloadSceneObjects();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.BuildIndex;

@@ -1,6 +1,7 @@
 using Heapguard.Content.Art;
 using Heapguard.Content.Kit;
 using Heapguard.Presentation;
+using Heapguard.Waves;
 
 namespace Heapguard.Content;
 
@@ -8,10 +9,13 @@ public sealed partial class GameScene
 {
     private static readonly Vector2 ArrowSize = new(72f, 72f);
     private const float ArrowInset = 6f;
+    private static readonly Vector2 CleanUpButtonSize = new(196f, 60f);
 
     partial void BuildFinishing()
     {
         BuildOffScreenArrows();
+        BuildCleanUp();
+        HealthBar.AddComponent<Presentation.HealthBar>().Bar = HealthBar.Transform.Find("Bar")!.GameObject;
         MainCamera.AddComponent<CaptureScreenScript>();
     }
 
@@ -32,5 +36,28 @@ public sealed partial class GameScene
         arrows.MyCamera = MainCamera.GetComponent<Camera>()!;
         arrows.OffScreenArrowLeft = left;
         arrows.OffScreenArrowRight = right;
+    }
+
+    /// <summary>
+    /// The sweep is its own on-screen button, low on the right where the thumb rests: the sweep
+    /// hides the object that carries it, and with it the button.
+    /// </summary>
+    private void BuildCleanUp()
+    {
+        CleanUpScript cleanUp = null!;
+        Button button = Ui.Button(_world, "CleanUp", Canvas.Transform, new Vector2(1f, 0f), new Vector2(-14f, 150f),
+            CleanUpButtonSize, "CLEAN UP (C)", 24, CleanUpControl.ReadyColor, () => cleanUp.CallCleanUpFunction());
+        GameObject cleanUpObject = button.GameObject;
+        cleanUpObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+
+        cleanUp = cleanUpObject.AddComponent<CleanUpScript>();
+        cleanUp.CandyZoneObject = CandyZoneObject;
+        cleanUp.CleanUpButtonText = cleanUpObject.Transform.Find("CleanUpText")!.GameObject;
+
+        CleanUpControl control = cleanUpObject.AddComponent<CleanUpControl>();
+        control.CleanUp = cleanUp;
+        control.Background = cleanUpObject.GetComponent<Image>()!;
+        control.Button = button;
+        cleanUpObject.AddComponent<CleanUpReward>();
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class GameScene
     {
         BuildMainCamera();
         BuildArena();
-        Canvas = BuildCanvas();
+        BuildCanvas();
         BuildCandyZone();
         BuildBallSpawner();
     }
@@ -74,13 +74,13 @@ public sealed partial class GameScene
         floor.AddComponent<BoxCollider>().Size = new Vector3(ArenaSize, 2f, ArenaSize);
     }
 
-    private GameObject BuildCanvas()
+    private void BuildCanvas()
     {
         var canvasObject = new GameObject(_world, "Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceWidth = 540f;
         canvas.ReferenceHeight = 960f;
-        return canvasObject;
+        Canvas = canvasObject;
     }
 
     private void BuildCandyZone()

@@ -37,6 +37,22 @@ public class HudWidgetTests
     }
 
     [Fact]
+    public void GameSceneBallBarShrinksFromItsDesignedWidthOnceAGameStarts()
+    {
+        World world = GameWorld.InGameScene();
+        world.Ui.FindButton("StartButton")!.Click();
+        world.Step(Frames.Sixtieth);
+        RectTransform bar = world.Find("Bar")!.GetComponent<RectTransform>()!;
+        Vector2 designed = bar.SizeDelta;
+        Assert.True(designed.X > 0f);
+
+        LoadCandies.Candies = 10;
+        world.Step(Frames.Sixtieth);
+        Assert.Equal(designed.X * 10f / 25f, bar.SizeDelta.X, 3);
+        Assert.Equal(designed.Y, bar.SizeDelta.Y);
+    }
+
+    [Fact]
     public void BallBarKeepsTheSizeItHadWhenItStartedAsTheFullHeap()
     {
         GameState.ResetAll();

@@ -1,0 +1,11 @@
+namespace Heapguard.Desktop.Autoplay;
+
+public enum AutoplayPhase
+{
+    /// <summary>Waiting for the start screen, then pressing its start button.</summary>
+    Starting,
+    Playing,
+    /// <summary>Looking at the final score before playing again or ending the run.</summary>
+    GameOver,
+    Finished,
+}

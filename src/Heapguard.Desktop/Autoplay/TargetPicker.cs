@@ -1,0 +1,82 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.Physics;
+using Heapguard.Platform.Rendering;
+using Heapguard.Weapons;
+
+namespace Heapguard.Desktop.Autoplay;
+
+/// <summary>
+/// What the automatic player shoots at: the auto-shooter pick-up while it is on screen and can be
+/// taken, otherwise the attacker nearest the balls, keeping its current target unless another
+/// comes clearly nearer.
+/// </summary>
+public sealed class TargetPicker
+{
+    public const string PickupTag = "AutoShooter";
+    public static readonly string[] AttackerTags = { "Attacker", "Attacker2", "Attacker3", "Attacker4" };
+
+    /// <summary>How much nearer to the balls another attacker must be to take over the aim.</summary>
+    private const float SwitchMargin = 15f;
+    /// <summary>A pick-up that this long of aiming has not taken is out of reach; it is left for the rest of its showing.</summary>
+    private const double PickupPatience = 3.0;
+
+    private readonly List<GameObject> _found = new();
+    private GameObject? _current;
+    private GameObject? _pickupGivenUp;
+    private double _pickupAimedFor;
+
+    public GameObject? Current => _current;
+
+    public GameObject? Pick(World world, Camera camera, float frameTime)
+    {
+        GameObject? pickup = world.FindWithTag(PickupTag);
+        if (pickup is null) _pickupGivenUp = null;
+        if (pickup is not null && pickup != _pickupGivenUp && !AutoShooter.AutoShooting && Crosshair.CanActivateAutoShooter && OnScreen(camera, AimPoint(pickup)))
+        {
+            _pickupAimedFor = _current == pickup ? _pickupAimedFor + frameTime : 0.0;
+            if (_pickupAimedFor > PickupPatience) _pickupGivenUp = pickup;
+            else return _current = pickup;
+        }
+
+        _found.Clear();
+        foreach (string tag in AttackerTags) world.FindGameObjectsWithTag(tag, _found);
+        GameObject? best = null;
+        float bestDistance = float.MaxValue, currentDistance = float.MaxValue;
+        foreach (GameObject attacker in _found)
+        {
+            if (attacker.DestroyPending) continue;
+            float distance = DistanceToBalls(attacker);
+            if (attacker == _current) currentDistance = distance;
+            if (distance < bestDistance) { bestDistance = distance; best = attacker; }
+        }
+        _found.Clear();
+        if (_current is not null && currentDistance < float.MaxValue && currentDistance <= bestDistance + SwitchMargin) return _current;
+        return _current = best;
+    }
+
+    /// <summary>The middle of what the crosshair's ray must meet: the object's collider, or its position.</summary>
+    public static Vector3 AimPoint(GameObject target) =>
+        target.GetComponentInChildren<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
+
+    /// <summary>The angle in degrees that the target covers around its aim point, seen from the camera.</summary>
+    public static float AngularRadius(Camera camera, GameObject target)
+    {
+        float radius = target.GetComponentInChildren<Collider>()?.BoundingRadius ?? 1f;
+        float distance = MathF.Max(Vector3.Distance(camera.Transform.Position, AimPoint(target)), radius + 0.01f);
+        return MathF.Asin(radius / distance) * (180f / MathF.PI);
+    }
+
+    private static bool OnScreen(Camera camera, Vector3 point)
+    {
+        Vector3 v = camera.WorldToViewportPoint(point);
+        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
+    }
+
+    /// <summary>Across the ground: the balls lie around the zone at the origin, where attackers take them.</summary>
+    private static float DistanceToBalls(GameObject attacker)
+    {
+        Vector3 p = attacker.Transform.Position;
+        return MathF.Sqrt(p.X * p.X + p.Z * p.Z);
+    }
+}

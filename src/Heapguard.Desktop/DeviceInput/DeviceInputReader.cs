@@ -1,0 +1,126 @@
+using System.Numerics;
+using Heapguard.Platform.Input;
+using Raylib_cs;
+
+namespace Heapguard.Desktop.DeviceInput;
+
+/// <summary>
+/// Reads the window's keyboard, mouse and touch screen into the game's input state once per frame,
+/// and applies the pointer lock and visibility the game asks for. The mouse plays the touch
+/// screen unless the device reports real touches.
+/// </summary>
+internal sealed class DeviceInputReader
+{
+    /// <summary>Pointer axes in the units a pointer look expects: a tenth of a degree-ish per pixel moved.</summary>
+    public const float AxisPerPixel = 0.1f;
+
+    private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
+
+    private readonly PointerTouchEmulator _mouse = new();
+    private readonly Touch[] _touches = new Touch[InputState.MaxTouches];
+    private readonly int[] _lastIds = new int[InputState.MaxTouches];
+    private readonly Vector2[] _lastPositions = new Vector2[InputState.MaxTouches];
+    private int _lastCount;
+    private bool _cursorLocked;
+    private bool _cursorHidden;
+
+    public void Read(InputState input, int screenHeight)
+    {
+        foreach ((KeyboardKey key, string name) in Keys)
+        {
+            if (Raylib.IsKeyPressed(key)) input.PressKey(name);
+            if (Raylib.IsKeyReleased(key)) input.ReleaseKey(name);
+        }
+
+        int touchCount = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
+        if (touchCount > 0 || _lastCount > 0) ReadTouches(input, touchCount, screenHeight);
+        else
+        {
+            Vector2 mouse = Raylib.GetMousePosition();
+            _mouse.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, screenHeight - mouse.Y));
+        }
+
+        Vector2 delta = Raylib.GetMouseDelta();
+        input.SetAxis("Mouse X", delta.X * AxisPerPixel);
+        input.SetAxis("Mouse Y", -delta.Y * AxisPerPixel);
+        ApplyCursor(input);
+    }
+
+    /// <summary>
+    /// Real fingers keep their ids from frame to frame; a finger that lifted is reported once as
+    /// ended at its last place. The first finger also drives the pointer and holds "Fire1".
+    /// </summary>
+    private void ReadTouches(InputState input, int count, int screenHeight)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            Vector2 raw = Raylib.GetTouchPosition(i);
+            var position = new Vector2(raw.X, screenHeight - raw.Y);
+            int last = IndexOfLast(id);
+            Vector2 delta = last < 0 ? Vector2.Zero : position - _lastPositions[last];
+            TouchPhase phase = last < 0 ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            _touches[n++] = new Touch(id, position, delta, phase);
+        }
+        for (int j = 0; j < _lastCount && n < InputState.MaxTouches; j++)
+        {
+            if (!StillDown(_lastIds[j], count)) _touches[n++] = new Touch(_lastIds[j], _lastPositions[j], Vector2.Zero, TouchPhase.Ended);
+        }
+        input.SetTouches(_touches.AsSpan(0, n));
+
+        bool wasDown = _lastCount > 0;
+        bool down = count > 0;
+        input.PointerPressed = down && !wasDown;
+        input.PointerReleased = !down && wasDown;
+        input.PointerHeld = down;
+        if (n > 0) input.MousePosition = _touches[0].Position;
+        input.SetButton(PointerTouchEmulator.FireButton, down);
+
+        _lastCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (_touches[i].Phase == TouchPhase.Ended) continue;
+            _lastIds[_lastCount] = _touches[i].FingerId;
+            _lastPositions[_lastCount] = _touches[i].Position;
+            _lastCount++;
+        }
+    }
+
+    private int IndexOfLast(int id)
+    {
+        for (int j = 0; j < _lastCount; j++)
+            if (_lastIds[j] == id) return j;
+        return -1;
+    }
+
+    private static bool StillDown(int id, int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (Raylib.GetTouchPointId(i) == id) return true;
+        return false;
+    }
+
+    private void ApplyCursor(InputState input)
+    {
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorHidden = _cursorLocked;
+        }
+        bool hide = !input.CursorVisible || _cursorLocked;
+        if (hide == _cursorHidden) return;
+        _cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+
+    private static (KeyboardKey, string)[] BuildKeys()
+    {
+        var keys = new List<(KeyboardKey, string)> { (KeyboardKey.Space, "space"), (KeyboardKey.Escape, "escape") };
+        for (char c = 'a'; c <= 'z'; c++) keys.Add((KeyboardKey.A + (c - 'a'), c.ToString()));
+        return keys.ToArray();
+    }
+}

@@ -1,0 +1,20 @@
+using Heapguard.Desktop.Hosting;
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Desktop.Headless;
+
+/// <summary>Runs the game without a window: a fixed frame time, the driver around every frame.</summary>
+public static class HeadlessHost
+{
+    public static int Run(RunOptions options, World world, IFrameDriver driver)
+    {
+        float frameTime = 1f / (options.Fps ?? HeadlessDefaults.Fps);
+        for (long frame = 0; driver.BeforeFrame(world, frame); frame++)
+        {
+            world.Step(frameTime);
+            driver.AfterFrame(world, frame);
+            world.Input.EndFrame();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Heapguard.Desktop.Hosting;
+
+public static class HeadlessDefaults
+{
+    /// <summary>Frames per second of a headless run when --fps is not given.</summary>
+    public const float Fps = 60f;
+}

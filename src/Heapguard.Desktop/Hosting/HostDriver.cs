@@ -1,0 +1,45 @@
+using Heapguard.Desktop.Autoplay;
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>
+/// The frame driver of a run: the run's limit, then the input script, then the automatic player,
+/// each on top of the device input of the frame.
+/// </summary>
+public sealed class HostDriver : IFrameDriver
+{
+    private readonly RunLimit _limit;
+    private readonly ScriptedInput? _script;
+
+    public HostDriver(RunOptions options, InputScript? script)
+    {
+        float? fixedFrameTime = options.Fps is float fps ? 1f / fps : options.Headless ? 1f / HeadlessDefaults.Fps : null;
+        _limit = new RunLimit(options.Frames, options.Seconds, fixedFrameTime);
+        _script = script is null ? null : new ScriptedInput(script);
+        Autoplayer = options.Autoplay ? new Autoplayer(options.Matches, fixedFrameTime) : null;
+    }
+
+    public Autoplayer? Autoplayer { get; }
+    public long FramesRun { get; private set; }
+    public double Elapsed => _limit.Elapsed;
+
+    public bool BeforeFrame(World world, long frameIndex)
+    {
+        if (_limit.Reached(frameIndex) || (Autoplayer?.Finished ?? false)) return false;
+        _script?.BeforeFrame(world, frameIndex);
+        Autoplayer?.BeforeFrame(world);
+        return true;
+    }
+
+    public void AfterFrame(World world, long frameIndex)
+    {
+        FramesRun++;
+        _limit.Count(world);
+        _script?.AfterFrame(world);
+        Autoplayer?.AfterFrame(world);
+    }
+
+    public bool IsLastFrame(World world, long frameIndex) =>
+        _limit.IsLast(world, frameIndex) || (Autoplayer?.EndsAfter(_limit.NextFrameTime(world)) ?? false);
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>
+/// A scripted input file: lines "FRAME COMMAND ARGS" in frame order, '#' comments. Any line the
+/// game cannot follow is refused with its line number before the run starts.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(IReadOnlyList<ScriptCommand> commands) => Commands = commands;
+
+    public IReadOnlyList<ScriptCommand> Commands { get; }
+
+    public static InputScript Load(string path)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new UsageException($"cannot read the input file {path}: {e.Message}");
+        }
+        return Parse(lines, path);
+    }
+
+    public static InputScript Parse(IReadOnlyList<string> lines, string source)
+    {
+        var commands = new List<ScriptCommand>();
+        long lastFrame = 0;
+        bool down = false;
+        long pressFrame = -1;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            int lineNumber = i + 1;
+            string text = lines[i];
+            int hash = text.IndexOf('#');
+            if (hash >= 0) text = text[..hash];
+            string[] words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+
+            UsageException Bad(string why) => new($"{source} line {lineNumber}: {why}");
+
+            if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
+                throw Bad($"'{words[0]}' is not a frame number");
+            if (frame < lastFrame) throw Bad($"frame {frame} comes after frame {lastFrame}; lines must be in frame order");
+            lastFrame = frame;
+            if (words.Length < 2) throw Bad("a command is missing after the frame number");
+
+            string verb = words[1].ToLowerInvariant();
+            int argumentCount = words.Length - 2;
+            ScriptCommand command;
+            switch (verb)
+            {
+                case "press":
+                case "move":
+                    if (argumentCount != 2) throw Bad($"{verb} needs X Y");
+                    Vector2 point = new(Coordinate(words[2], Bad), Coordinate(words[3], Bad));
+                    if (verb == "press")
+                    {
+                        if (down) throw Bad("press while the pointer is already down; release it first");
+                        down = true;
+                        pressFrame = frame;
+                        command = new ScriptCommand(frame, lineNumber, ScriptVerb.Press, point);
+                    }
+                    else
+                    {
+                        if (!down) throw Bad("move while the pointer is up; press first");
+                        command = new ScriptCommand(frame, lineNumber, ScriptVerb.Move, point);
+                    }
+                    break;
+                case "release":
+                    if (argumentCount != 0) throw Bad("release takes no arguments");
+                    if (!down) throw Bad("release while the pointer is up");
+                    if (frame == pressFrame) throw Bad("a press and its release need different frames");
+                    down = false;
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Release);
+                    break;
+                case "fire":
+                    if (argumentCount != 1 || words[2].ToLowerInvariant() is not ("on" or "off")) throw Bad("fire needs on or off");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Fire, On: words[2].Equals("on", StringComparison.OrdinalIgnoreCase));
+                    break;
+                case "key":
+                    if (argumentCount != 1) throw Bad("key needs one key name, e.g. space");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Key, Name: words[2].ToLowerInvariant());
+                    break;
+                case "button":
+                    if (argumentCount != 1) throw Bad("button needs the name of the button object, e.g. StartButton");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Button, Name: words[2]);
+                    break;
+                default:
+                    throw Bad($"unknown command '{words[1]}' (press, move, release, fire, key, button)");
+            }
+            commands.Add(command);
+        }
+        return new InputScript(commands);
+    }
+
+    private static float Coordinate(string text, Func<string, UsageException> bad)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f)
+            throw bad($"'{text}' is not a pixel coordinate");
+        return value;
+    }
+}

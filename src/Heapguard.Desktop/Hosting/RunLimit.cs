@@ -1,0 +1,44 @@
+using Heapguard.Platform.Core;
+
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>When a run ends by the clock: after a number of frames or of seconds of game time.</summary>
+public sealed class RunLimit
+{
+    private const double Tolerance = 1e-5;
+    private const float FallbackFrameTime = 1f / 60f;
+
+    private readonly long? _frames;
+    private readonly double? _seconds;
+    private readonly float? _fixedFrameTime;
+
+    public RunLimit(long? frames, double? seconds, float? fixedFrameTime)
+    {
+        _frames = frames;
+        _seconds = seconds;
+        _fixedFrameTime = fixedFrameTime;
+    }
+
+    /// <summary>Game time run so far, counted before the time scale so that a pause cannot stall a timed run.</summary>
+    public double Elapsed { get; private set; }
+
+    public bool Reached(long frameIndex) =>
+        _frames is long n ? frameIndex >= n : _seconds is double s && Elapsed >= s - Tolerance;
+
+    public bool IsLast(World world, long frameIndex)
+    {
+        if (_frames is long n) return frameIndex == n - 1;
+        if (_seconds is not double s) return false;
+        return Elapsed + NextFrameTime(world) >= s - Tolerance;
+    }
+
+    public void Count(World world) => Elapsed += world.Time.UnscaledDeltaTime;
+
+    /// <summary>The coming frame's time: the fixed one, or the last one seen when frames run in real time.</summary>
+    public float NextFrameTime(World world)
+    {
+        float frameTime = _fixedFrameTime ?? world.Time.UnscaledDeltaTime;
+        if (frameTime <= 0f) frameTime = FallbackFrameTime;
+        return MathF.Min(frameTime, GameTime.MaxFrameTime);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.Input;
+
+namespace Heapguard.Desktop.Hosting;
+
+/// <summary>
+/// Plays an input script into the world, frame by frame, on top of whatever the device gave.
+/// The scripted pointer goes through the same touch emulation as the mouse, so a scripted press
+/// is a touch, "Fire1" and a pointer edge at once; while it is up, the device's input stands.
+/// </summary>
+public sealed class ScriptedInput
+{
+    private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly PointerTouchEmulator _pointer = new();
+    private readonly List<string> _keysToRelease = new();
+    private int _next;
+    private bool _down;
+    private bool _wasDown;
+    private bool _clearPending;
+    private Vector2 _position;
+    private bool _fire;
+    private bool _fireReleasePending;
+
+    public ScriptedInput(InputScript script) => _commands = script.Commands;
+
+    public void BeforeFrame(World world, long frameIndex)
+    {
+        while (_next < _commands.Count && _commands[_next].Frame <= frameIndex) Apply(world, _commands[_next++]);
+
+        InputState input = world.Input;
+        // The frame after a release writes once more, so the ended touch does not linger in the input.
+        if (_down || _wasDown || _clearPending) _pointer.Update(input, _down, _position);
+        _clearPending = _wasDown && !_down;
+        _wasDown = _down;
+
+        if (_fire) input.SetButton(PointerTouchEmulator.FireButton, true);
+        else if (_fireReleasePending)
+        {
+            _fireReleasePending = false;
+            if (!_down) input.SetButton(PointerTouchEmulator.FireButton, false);
+        }
+    }
+
+    /// <summary>A scripted key is down for its one frame only.</summary>
+    public void AfterFrame(World world)
+    {
+        foreach (string key in _keysToRelease) world.Input.ReleaseKey(key);
+        _keysToRelease.Clear();
+    }
+
+    private void Apply(World world, ScriptCommand command)
+    {
+        switch (command.Verb)
+        {
+            case ScriptVerb.Press:
+                _down = true;
+                _position = ToEngine(world, command.Point);
+                break;
+            case ScriptVerb.Move:
+                _position = ToEngine(world, command.Point);
+                break;
+            case ScriptVerb.Release:
+                _down = false;
+                break;
+            case ScriptVerb.Fire:
+                _fire = command.On;
+                _fireReleasePending = !command.On;
+                break;
+            case ScriptVerb.Key:
+                world.Input.PressKey(command.Name);
+                _keysToRelease.Add(command.Name);
+                break;
+            case ScriptVerb.Button:
+                ClickButton(world, command);
+                break;
+        }
+    }
+
+    private static void ClickButton(World world, ScriptCommand command)
+    {
+        var button = world.Ui.FindButton(command.Name);
+        if (button is null) world.Log.Warning($"Scripted input line {command.Line}: no live button named {command.Name}");
+        else if (!button.Interactable) world.Log.Warning($"Scripted input line {command.Line}: button {command.Name} cannot be pressed now");
+        else button.Click();
+    }
+
+    /// <summary>Scripts count pixels from the top-left, as a screen picture does; the engine counts from the bottom-left.</summary>
+    private static Vector2 ToEngine(World world, Vector2 topLeft) => new(topLeft.X, world.Screen.Height - topLeft.Y);
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.UI;
+using Raylib_cs;
+using PColor = Heapguard.Platform.Mathematics.Color;
+using PImage = Heapguard.Platform.UI.Image;
+using PText = Heapguard.Platform.UI.Text;
+using Rectangle = Raylib_cs.Rectangle;
+using Transform = Heapguard.Platform.Core.Transform;
+
+namespace Heapguard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the on-screen layout: every canvas by sort order, its elements in hierarchy order, each
+/// element scaled about its pivot by the product of the UI scales above it and turned by its roll.
+/// The layout measures from the bottom-left; Raylib draws from the top-left.
+/// </summary>
+internal sealed class CanvasPass
+{
+    private const int CornerSegments = 8;
+    private static readonly PColor ShadowColor = new(0f, 0f, 0f, 0.6f);
+
+    private readonly GpuTextureCache _textures;
+    private readonly FontBook _fonts;
+    private readonly List<Canvas> _sorted = new();
+    private float _targetHeight;
+    private float _scale;
+
+    public CanvasPass(GpuTextureCache textures, FontBook fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    /// <summary>Draws all canvases into a target whose pixels are scale times the window's.</summary>
+    public void Draw(World world, int targetHeight, float scale)
+    {
+        _targetHeight = targetHeight;
+        _scale = scale;
+        SortCanvases(world.Ui.Canvases);
+        foreach (Canvas canvas in _sorted)
+        {
+            GameObject root = canvas.GameObject;
+            if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
+            DrawElement(root, canvas, isCanvasRoot: true);
+        }
+        _sorted.Clear();
+    }
+
+    /// <summary>A stable insertion sort, so canvases of equal order keep the order they were made in.</summary>
+    private void SortCanvases(IReadOnlyList<Canvas> canvases)
+    {
+        _sorted.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            int at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > c.SortOrder) at--;
+            _sorted.Insert(at, c);
+        }
+    }
+
+    private void DrawElement(GameObject obj, Canvas canvas, bool isCanvasRoot)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        // A canvas inside another canvas is drawn in its own turn.
+        if (!isCanvasRoot && obj.GetComponent<Canvas>() is not null) return;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is PImage image && image.Drawable) DrawImage(image, canvas);
+            else if (components[i] is PText text && text.Drawable) DrawText(text, canvas);
+        }
+        Transform t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) DrawElement(t.GetChild(i).GameObject, canvas, false);
+    }
+
+    private void DrawImage(PImage image, Canvas canvas)
+    {
+        RectTransform? rect = image.Rect;
+        if (rect is null) return;
+        PColor color = image.Color;
+        if (image.GetComponent<Button>() is { } button) color = ColorConvert.Multiply(color, button.IsPressed ? button.PressedColor : button.NormalColor);
+        Raylib_cs.Color tint = ColorConvert.ToRaylib(color);
+        if (tint.A == 0) return;
+        Rectangle box = ToTarget(rect.ScreenRect);
+        if (box.Width <= 0f || box.Height <= 0f) return;
+        bool framed = BeginFrame(image, rect, box);
+        if (image.Sprite is { } sprite && _textures.TryGet(sprite.Texture, out Raylib_cs.Texture2D texture))
+        {
+            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
+        }
+        else
+        {
+            float radius = image.CornerRadius * canvas.ScaleFactor * _scale;
+            float shorter = MathF.Min(box.Width, box.Height);
+            if (radius > 0f && shorter > 0f) Raylib.DrawRectangleRounded(box, MathF.Min(1f, 2f * radius / shorter), CornerSegments, tint);
+            else Raylib.DrawRectangleRec(box, tint);
+        }
+        if (framed) Rlgl.PopMatrix();
+    }
+
+    private void DrawText(PText text, Canvas canvas)
+    {
+        RectTransform? rect = text.Rect;
+        string value = text.Value;
+        if (rect is null || value.Length == 0) return;
+        Raylib_cs.Color color = ColorConvert.ToRaylib(text.Color);
+        if (color.A == 0) return;
+        float size = text.FontSize * canvas.ScaleFactor * _scale;
+        if (size <= 0f) return;
+        Rectangle box = ToTarget(rect.ScreenRect);
+        bool framed = BeginFrame(text, rect, box);
+
+        (float column, float row) = AlignmentShares(text.Alignment);
+        int lines = FontBook.LineCount(value);
+        float advance = size * FontBook.LineSpacing;
+        float blockHeight = (lines - 1) * advance + size;
+        float top = box.Y + (box.Height - blockHeight) * row;
+        Raylib_cs.Color shadow = ColorConvert.ToRaylib(ShadowColor, text.Color.A);
+        float drop = MathF.Max(1f, size * 0.07f);
+        for (int line = 0; line < lines; line++)
+        {
+            FontBook.GetLine(value, line, out int start, out int length);
+            if (length == 0) continue;
+            float width = _fonts.MeasureLine(value, start, length, size);
+            var at = new Vector2(box.X + (box.Width - width) * column, top + line * advance);
+            if (text.Shadow) _fonts.DrawLine(value, start, length, at + new Vector2(drop, drop), size, shadow);
+            _fonts.DrawLine(value, start, length, at, size, color);
+        }
+        if (framed) Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// Sets up the element's scale and roll about its pivot, when it has any; the caller pops the
+    /// matrix when this returns true.
+    /// </summary>
+    private static bool BeginFrame(Component element, RectTransform rect, Rectangle box)
+    {
+        Vector2 scale = Vector2.One;
+        for (Transform? t = element.Transform; t is not null; t = t.Parent)
+        {
+            Vector3 s = t.LocalScale;
+            scale *= new Vector2(s.X, s.Y);
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        float roll = element.Transform.EulerAngles.Z;
+        bool turned = roll > 1e-3f && roll < 360f - 1e-3f;
+        if (!turned && scale == Vector2.One) return false;
+        Vector2 pivot = new(box.X + box.Width * rect.Pivot.X, box.Y + box.Height * (1f - rect.Pivot.Y));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        // The layout's roll turns counter-clockwise with y up; Raylib's degrees turn clockwise on screen.
+        if (turned) Rlgl.Rotatef(-roll, 0f, 0f, 1f);
+        Rlgl.Scalef(scale.X, scale.Y, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        return true;
+    }
+
+    private Rectangle ToTarget(UiRect r) =>
+        new(r.X * _scale, _targetHeight - (r.Y + r.Height) * _scale, r.Width * _scale, r.Height * _scale);
+
+    private static (float Column, float Row) AlignmentShares(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.UpperLeft => (0f, 0f),
+        TextAlignment.UpperCenter => (0.5f, 0f),
+        TextAlignment.UpperRight => (1f, 0f),
+        TextAlignment.MiddleLeft => (0f, 0.5f),
+        TextAlignment.MiddleCenter => (0.5f, 0.5f),
+        TextAlignment.MiddleRight => (1f, 0.5f),
+        TextAlignment.LowerLeft => (0f, 1f),
+        TextAlignment.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Heapguard.Desktop.Rendering;
+using Heapguard.Platform.Rendering;
+using Heapguard.Platform.UI;
+using Raylib_cs;
+using PText = Heapguard.Platform.UI.Text;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Heapguard.Desktop.Window;
+
+/// <summary>
+/// The benchmark's yardstick: the primitives the renderer drew for the bench scene, drawn again
+/// with bare Raylib calls from lists made once, with no scene walking, culling or lookups.
+/// </summary>
+internal sealed unsafe class BareDraw : IDisposable
+{
+    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss)
+    {
+        public readonly RMesh Mesh = mesh;
+        public readonly bool Lit = lit;
+        public readonly Matrix4x4 Model = model;
+        public readonly Raylib_cs.Color Color = color;
+        public readonly float Gloss = gloss;
+    }
+
+    private readonly List<Solid> _sky = new();
+    private readonly List<Solid> _solids = new();
+    private readonly List<(Matrix4x4 Model, string Text)> _labels = new();
+    private readonly List<(Vector2 At, string Text, float Size)> _hud = new();
+    private readonly LitShader _lit = new();
+    private readonly RMaterial _flat = Raylib.LoadMaterialDefault();
+    private readonly RMaterial _litMaterial = Raylib.LoadMaterialDefault();
+    private readonly FontBook _fonts;
+    private readonly BenchScene _scene;
+
+    public BareDraw(BenchScene scene, SceneRenderer renderer)
+    {
+        _scene = scene;
+        _fonts = renderer.Fonts;
+        if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
+        Quaternion facing = scene.MainCamera.Transform.Rotation;
+        foreach (Renderer r in scene.World.Rendering.Renderers)
+        {
+            r.GetWorldBounds(out Vector3 center, out float radius);
+            Camera camera = r.GameObject.Layer == BenchScene.SkyLayer ? scene.SkyCamera : scene.MainCamera;
+            if (!camera.SeesSphere(center, radius)) continue;
+            if (r is MeshRenderer mesh && mesh.Mesh is { } source && renderer.Meshes.TryGet(source, out RMesh uploaded))
+            {
+                Heapguard.Platform.Rendering.Material m = mesh.SharedMaterial!;
+                var solid = new Solid(uploaded, m.Shading == Shading.Lit, Matrix4x4.Transpose(mesh.Transform.LocalToWorldMatrix), ColorConvert.ToRaylib(m.Color), m.Glossiness);
+                (camera == scene.SkyCamera ? _sky : _solids).Add(solid);
+            }
+            else if (r is TextMesh text)
+            {
+                float k = text.LineHeight / FontBook.BaseSize * text.Transform.LossyScale.X;
+                _labels.Add((Matrix4x4.CreateScale(k, -k, k) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(text.Transform.Position), text.Text));
+            }
+        }
+        foreach (Canvas canvas in scene.World.Ui.Canvases)
+        {
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+            {
+                PText? t = canvas.Transform.GetChild(i).GameObject.GetComponent<PText>();
+                if (t?.Rect is not { } rect) continue;
+                UiRect box = rect.ScreenRect;
+                _hud.Add((new Vector2(box.X, scene.World.Screen.Height - box.Y - box.Height), t.Value, t.FontSize * canvas.ScaleFactor));
+            }
+        }
+    }
+
+    public int SolidCount => _sky.Count + _solids.Count;
+
+    public void Draw(int width, int height)
+    {
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(0);
+
+        Camera3D(_scene.SkyCamera);
+        foreach (Solid s in _sky) DrawSolid(s);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+
+        Camera3D(_scene.MainCamera);
+        _lit.SetViewPosition(_scene.MainCamera.Transform.Position);
+        foreach (Solid s in _solids) DrawSolid(s);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var outline = new Raylib_cs.Color(0, 0, 0, 216);
+        float size = FontBook.BaseSize, o = size * 0.06f;
+        foreach ((Matrix4x4 model, string text) in _labels)
+        {
+            Matrix4x4 m = model;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf((float*)&m);
+            float w = _fonts.MeasureLine(text, 0, text.Length, size);
+            var at = new Vector2(-w * 0.5f, -size * 0.5f);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) _fonts.DrawLine(text, 0, text.Length, at + new Vector2(dx * o, dy * o), size, outline);
+            _fonts.DrawLine(text, 0, text.Length, at, size, Raylib_cs.Color.White);
+            Rlgl.PopMatrix();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, width, height);
+
+        var shadow = new Raylib_cs.Color(0, 0, 0, 153);
+        foreach ((Vector2 at, string text, float textSize) in _hud)
+        {
+            int lines = FontBook.LineCount(text);
+            for (int line = 0; line < lines; line++)
+            {
+                FontBook.GetLine(text, line, out int start, out int length);
+                var p = at + new Vector2(0f, line * textSize * FontBook.LineSpacing);
+                _fonts.DrawLine(text, start, length, p + new Vector2(2f, 2f), textSize, shadow);
+                _fonts.DrawLine(text, start, length, p, textSize, Raylib_cs.Color.White);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void Camera3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(camera)));
+    }
+
+    private void DrawSolid(in Solid s)
+    {
+        RMaterial material = s.Lit && _lit.Valid ? _litMaterial : _flat;
+        if (s.Lit) _lit.SetGlossiness(s.Gloss);
+        material.Maps[0].Color = s.Color;
+        Raylib.DrawMesh(s.Mesh, material, s.Model);
+    }
+
+    public void Dispose()
+    {
+        Raylib.MemFree(_flat.Maps);
+        Raylib.MemFree(_litMaterial.Maps);
+        _lit.Dispose();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Heapguard.Desktop.Capture;
+using Heapguard.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Heapguard.Desktop.Window;
+
+/// <summary>
+/// Frames per second of the bench scene through the renderer and, in the same window and run,
+/// of the same primitives drawn with bare Raylib calls. Rounds alternate so both see the same
+/// machine load; the run passes when the renderer costs at most 1.25 times the bare draw.
+/// </summary>
+internal static class RenderBenchmark
+{
+    public const double CostLimit = 1.25;
+    private const int WarmupFrames = 30;
+    private const int Rounds = 5;
+    private const int FramesPerRound = 60;
+
+    /// <summary>With a screenshot path, also writes the bench scene as the renderer draws it, to look at.</summary>
+    public static int Run(int width, int height, string? screenshotPath, TextWriter output)
+    {
+        if (!WindowHost.OpenWindow(width, height, 0)) return DisplayProbe.ReportNoDisplay();
+        try
+        {
+            // Uncapped: the benchmark measures drawing, not the display's refresh.
+            Raylib.SetTargetFPS(0);
+            var scene = new BenchScene();
+            scene.World.Screen.Width = Raylib.GetScreenWidth();
+            scene.World.Screen.Height = Raylib.GetScreenHeight();
+            using var renderer = new SceneRenderer();
+            int w = scene.World.Screen.Width, h = scene.World.Screen.Height;
+            // The first frame uploads every mesh; the bare draw reuses those uploads.
+            Frame(() => renderer.Draw(scene.World, w, h, 1f));
+            using var bare = new BareDraw(scene, renderer);
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                Frame(() => renderer.Draw(scene.World, w, h, 1f));
+                Frame(() => bare.Draw(w, h));
+            }
+
+            double ours = 0, yardstick = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                ours += Time(() => renderer.Draw(scene.World, w, h, 1f));
+                yardstick += Time(() => bare.Draw(w, h));
+            }
+            double oursFps = Rounds * FramesPerRound / ours, bareFps = Rounds * FramesPerRound / yardstick;
+            double ratio = ours / yardstick;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"render-bench: {w}x{h}, {bare.SolidCount} meshes, {BenchScene.Labels} labels; renderer {oursFps:F1} fps, bare Raylib {bareFps:F1} fps, cost ratio {ratio:F3} (limit {CostLimit:F2})"));
+            if (screenshotPath is not null) new RaylibScreenCapture(scene.World, renderer).Write(screenshotPath, 1);
+            return ratio <= CostLimit ? 0 : 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static double Time(Action draw)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < FramesPerRound; i++) Frame(draw);
+        return clock.Elapsed.TotalSeconds;
+    }
+
+    private static void Frame(Action draw)
+    {
+        Raylib.BeginDrawing();
+        draw();
+        Raylib.EndDrawing();
+    }
+}

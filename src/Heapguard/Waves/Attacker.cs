@@ -1,0 +1,260 @@
+using System.Globalization;
+using Heapguard.Candies;
+using Heapguard.Match;
+using Heapguard.Presentation;
+
+namespace Heapguard.Waves;
+
+/// <summary>
+/// One attacker: set up by its tag and the play mode, it walks to the centre, turns red when close,
+/// takes damage, and either dies for its score or takes its balls and leaves.
+/// </summary>
+public class Attacker : Behaviour
+{
+    private const float NearDistance = 75f;
+    private const float ArrivalDistance = 50f;
+    private const float FlyingHeight = 50f;
+    private const string EmissionColor = ParticleSystem.EmissionColor;
+
+    /// <summary>Life texts by value; attackers show the same few whole numbers over and over.</summary>
+    private static readonly Dictionary<float, string> LifeTexts = new();
+
+    public bool ArrivedAtCenter;
+    public float Life;
+    public bool Dead;
+    public GameObject LifeText = null!;
+    public GameObject? Particles;
+    public Transform? ParticlesText;
+    public int HowManyToDestroy;
+    private Renderer? m_Renderer;
+    public Material AttackerMaterial2D = null!;
+    public Material AttackerMaterial3D = null!;
+    public Color AttackerColor;
+    public GameObject? SkinnedMeshRenderer;
+    public Color SkinnedMeshRendererColor;
+
+    private MeshRenderer _body = null!;
+    private Renderer? _secondBody;
+    private TextMesh? _lifeTextMesh;
+    private float _shownLife = float.NaN;
+    private readonly List<GameObject> _candies = new();
+
+    protected override void OnCreate()
+    {
+        _body = GetComponent<MeshRenderer>()!;
+        _secondBody = SkinnedMeshRenderer?.GetComponent<Renderer>();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (_secondBody is not null) SkinnedMeshRendererColor = _secondBody.Material.Color;
+
+        if (StartScript.SelectedMode == 0)
+        {
+            _body.Material = AttackerMaterial2D;
+            AttackerColor = _body.Material.Color;
+        }
+        if (StartScript.SelectedMode == 1)
+        {
+            _body.Material = AttackerMaterial3D;
+            AttackerColor = _body.Material.Color;
+        }
+
+        m_Renderer = _body;
+        ArrivedAtCenter = false;
+
+        switch (Tag)
+        {
+            case "Attacker":
+                Life = 25f;
+                HowManyToDestroy = 1;
+                break;
+            case "Attacker2":
+                Life = 250f;
+                HowManyToDestroy = 2;
+                break;
+            case "Attacker3":
+                Life = 500f;
+                HowManyToDestroy = 3;
+                break;
+            case "Attacker4":
+                Life = 100f;
+                HowManyToDestroy = 1;
+                GetComponent<TrailRenderer>()?.Clear();
+                break;
+        }
+
+        Dead = false;
+
+        Vector3 position = Transform.Position;
+        position.Y = Transform.LocalScale.Y / 2f;
+        if (Tag == "Attacker4") position.Y = FlyingHeight;
+        Transform.Position = position;
+    }
+
+    /// <summary>One hit: a red flash, less life, and on the first lethal hit the kill.</summary>
+    public virtual void ApplyDamage(float damage)
+    {
+        StartSequence(BlinkRed());
+        Life -= damage;
+        if (Life > 0f || Dead) return;
+        Dead = true;
+
+        switch (Tag)
+        {
+            case "Attacker":
+                Kill(25, "+25");
+                break;
+            case "Attacker2":
+                Kill(250, "+250");
+                break;
+            case "Attacker3":
+                Kill(500, "+500");
+                break;
+            case "Attacker4":
+                Kill(100, "+100");
+                break;
+        }
+
+        LoadAttackers.AttackersDestroyed++;
+        Destroy(GameObject);
+    }
+
+    public virtual IEnumerator BlinkRed()
+    {
+        SetBodyColors(Color.Red, Color.Red);
+        yield return Wait.Seconds(0.1f);
+        SetBodyColors(AttackerColor, SkinnedMeshRendererColor);
+    }
+
+    protected override void OnFrameTick()
+    {
+        ShowLife();
+
+        Vector3 target = new(0f, Transform.LocalScale.Y / 2f, 0f);
+        Transform.LookAt(target);
+        float step = LoadAttackers.AttackerMovingSpeed * Time.DeltaTime;
+        Transform.Position = MathX.MoveTowards(Transform.Position, target, step * Share(Tag));
+
+        float distance = Transform.Position.Length();
+        if (distance < NearDistance && !ArrivedAtCenter && !Dead && !ScoreScript.GameOver)
+            SetBodyColors(Color.Red, Color.Red);
+        if (distance < ArrivalDistance && !ArrivedAtCenter && !Dead)
+        {
+            ArrivedAtCenter = true;
+            ArrivedAtCenterFunction();
+        }
+    }
+
+    public virtual void ArrivedAtCenterFunction()
+    {
+        World.Find("CandyZone")!.GetComponent<CandyZone>()!.StartBlink();
+        StartSequence(DestroyCandy());
+    }
+
+    /// <summary>Takes the nearest ball, one per frame, then leaves; a kill in between ends the taking.</summary>
+    public virtual IEnumerator DestroyCandy()
+    {
+        int i = 0;
+        while (i < HowManyToDestroy)
+        {
+            GameObject? candy = FindClosestEnemy();
+            if (candy is not null)
+            {
+                GameObject burst = Instantiate(Templates.Load("Particles"), candy.Transform.Position, candy.Transform.Rotation);
+                burst.GetComponent<Renderer>()!.Material.SetColor(EmissionColor, candy.GetComponent<Renderer>()!.Material.Color);
+                Destroy(candy);
+                LoadCandies.Candies--;
+                yield return Wait.NextFrame;
+                // Killed while taking balls: it has scored and counted itself gone already.
+                if (Dead) yield break;
+                i++;
+            }
+            else
+            {
+                i++;
+            }
+        }
+        DestroyAttacker();
+    }
+
+    /// <summary>
+    /// The nearest ball; of two at the same distance the one listed first. A ball another attacker
+    /// has already taken in this frame is still in the scene until the frame ends, but it is gone
+    /// for every purpose of the game, so it is passed over: otherwise one ball would be counted
+    /// off twice.
+    /// </summary>
+    public virtual GameObject? FindClosestEnemy()
+    {
+        _candies.Clear();
+        World.FindGameObjectsWithTag("Candy", _candies);
+        GameObject? closest = null;
+        float best = float.PositiveInfinity;
+        Vector3 position = Transform.Position;
+        for (int i = 0; i < _candies.Count; i++)
+        {
+            GameObject candy = _candies[i];
+            if (candy.DestroyPending) continue;
+            float distance = Vector3.DistanceSquared(candy.Transform.Position, position);
+            if (distance < best)
+            {
+                closest = candy;
+                best = distance;
+            }
+        }
+        _candies.Clear();
+        return closest;
+    }
+
+    public virtual void DestroyAttacker()
+    {
+        Dead = true;
+        GameObject burst = Instantiate(Templates.Load("Particles"), Transform.Position, Transform.Rotation);
+        burst.GetComponent<Renderer>()!.Material.SetColor(EmissionColor, AttackerColor);
+        LoadAttackers.AttackersDestroyed++;
+        Destroy(GameObject);
+    }
+
+    protected sealed override void OnBecameVisible()
+    {
+        OffScreenArrows.ShowOffScreenArrowLeft = false;
+        OffScreenArrows.ShowOffScreenArrowRight = false;
+    }
+
+    private void Kill(long score, string killText)
+    {
+        ScoreScript.Score += score;
+        Particles = Instantiate(Templates.Load("ParticlesAttacker"), Transform.Position, Transform.Rotation);
+        Particles.GetComponent<Renderer>()!.Material.SetColor(EmissionColor, AttackerColor);
+        ParticlesText = Particles.Transform.GetChild(0);
+        ParticlesText.GameObject.GetComponent<TextMesh>()!.Text = killText;
+    }
+
+    private void SetBodyColors(Color body, Color secondBody)
+    {
+        _body.Material.Color = body;
+        if (_secondBody is not null) _secondBody.Material.Color = secondBody;
+    }
+
+    private void ShowLife()
+    {
+        _lifeTextMesh ??= LifeText.GetComponent<TextMesh>();
+        if (_lifeTextMesh is null || Life.Equals(_shownLife)) return;
+        _shownLife = Life;
+        if (!LifeTexts.TryGetValue(Life, out string? text))
+        {
+            text = Life.ToString("G7", CultureInfo.InvariantCulture);
+            LifeTexts[Life] = text;
+        }
+        _lifeTextMesh.Text = text;
+    }
+
+    /// <summary>Each kind's share of the wave's walking speed.</summary>
+    private static float Share(string tag) => tag switch
+    {
+        "Attacker2" => 0.5f,
+        "Attacker3" => 1f / 3f,
+        "Attacker4" => 0.5f,
+        _ => 1f,
+    };
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Heapguard.Tests.Desktop.WindowSupport;
+
+/// <summary>
+/// Runs the real executable (the Heapguard.Desktop.dll next to the tests) as a player would,
+/// in a window: on the display there is, or under xvfb-run when there is none.
+/// </summary>
+public static class DesktopProcess
+{
+    public const string XvfbScreen = "-screen 0 540x960x24";
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Heapguard.Desktop.dll");
+
+    /// <summary>Why a window cannot be had here, or null when one can.</summary>
+    public static string? NoWindowReason()
+    {
+        if (HasDisplay() || FindOnPath("xvfb-run") is not null) return null;
+        return "no display and no xvfb-run";
+    }
+
+    /// <summary>Runs the game in a window, under xvfb-run when there is no display.</summary>
+    public static Result RunInWindow(string workingFolder, params string[] arguments)
+    {
+        if (NoWindowReason() is string reason) Assert.Fail($"a window is needed here and cannot be had: {reason}");
+        var start = HasDisplay()
+            ? new ProcessStartInfo("dotnet")
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-a", "-s", XvfbScreen, "dotnet" } };
+        start.ArgumentList.Add(Executable);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        start.WorkingDirectory = workingFolder;
+        return Run(start);
+    }
+
+    /// <summary>Runs the executable directly with extra environment settings (null removes a variable).</summary>
+    public static Result RunDirect(string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder };
+        start.ArgumentList.Add(Executable);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
+        foreach ((string key, string? value) in environment)
+        {
+            if (value is null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
+        return Run(start);
+    }
+
+    private static Result Run(ProcessStartInfo start)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish within {Limit}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
