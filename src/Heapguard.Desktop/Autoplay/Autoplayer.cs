@@ -66,7 +66,12 @@ public sealed class Autoplayer
         input.SetButton(PointerTouchEmulator.FireButton, _fire);
     }
 
-    public void AfterFrame(World world) => _clock += world.Time.UnscaledDeltaTime;
+    /// <summary>Counts the frame's time; the run is over once the last game's final score has been looked at.</summary>
+    public void AfterFrame(World world)
+    {
+        _clock += world.Time.UnscaledDeltaTime;
+        if (Phase == AutoplayPhase.GameOver && GamesFinished >= _games && _clock - _phaseStart >= GameOverTime) Enter(AutoplayPhase.Finished);
+    }
 
     private void Start(World world)
     {
@@ -113,12 +118,7 @@ public sealed class Autoplayer
 
     private void AfterGame(World world)
     {
-        if (_clock - _phaseStart < GameOverTime) return;
-        if (GamesFinished >= _games)
-        {
-            Enter(AutoplayPhase.Finished);
-            return;
-        }
+        if (_clock - _phaseStart < GameOverTime || GamesFinished >= _games) return;
         if (world.Scenes.LoadCount != _sceneLoadsAtPress && !ScoreScript.GameOver)
         {
             Enter(AutoplayPhase.Starting);

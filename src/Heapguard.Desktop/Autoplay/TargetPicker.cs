@@ -21,7 +21,7 @@ public sealed class TargetPicker
     /// <summary>A pick-up that this long of aiming has not taken is out of reach; it is left for the rest of its showing.</summary>
     private const double PickupPatience = 3.0;
 
-    private readonly List<GameObject> _found = new();
+    private readonly List<GameObject> _found = new(128);
     private GameObject? _current;
     private GameObject? _pickupGivenUp;
     private double _pickupAimedFor;

@@ -11,7 +11,7 @@ namespace Heapguard.Desktop.DeviceInput;
 /// </summary>
 internal sealed class DeviceInputReader
 {
-    /// <summary>Pointer axes in the units a pointer look expects: a tenth of a degree-ish per pixel moved.</summary>
+    /// <summary>Pointer axes move a tenth per pixel, the scale that pointer-look sensitivities (around 15) are tuned for.</summary>
     public const float AxisPerPixel = 0.1f;
 
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();

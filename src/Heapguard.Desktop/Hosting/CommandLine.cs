@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N]]\n" +
-        "                 [--width W] [--height H] [--help]\n" +
+        "                 [--width W] [--height H] [--render-bench] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            fixed frames per second (headless default 60; the window uses real frame times)\n" +
         "  --seed N           seed of the game's random numbers\n" +
@@ -22,6 +22,7 @@ public static class CommandLine
         "  --autoplay         play automatically: start, aim, shoot, play again\n" +
         "  --matches N        with --autoplay: play N games, then end the run (default 1)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
+        "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
         "  --help             show this text";
 
     public const int MinimumScreenSide = 64;
@@ -41,6 +42,7 @@ public static class CommandLine
             {
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
+                "--render-bench" => options with { RenderBench = true },
                 "--fps" => options with { Fps = PositiveReal(name, Value(args, ref i)) },
                 "--seed" => options with { Seed = WholeNumber(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = PositiveCount(name, Value(args, ref i)) },
@@ -65,6 +67,11 @@ public static class CommandLine
             throw new UsageException("--frames and --seconds cannot be used together");
         if (seen.Contains("--matches") && !options.Autoplay)
             throw new UsageException("--matches needs --autoplay");
+        if (options.RenderBench)
+        {
+            if (options.Headless) throw new UsageException("--render-bench needs the window; it cannot be used with --headless");
+            return;
+        }
         bool ends = options.Frames is not null || options.Seconds is not null || options.Autoplay;
         if (options.Headless && !ends)
             throw new UsageException("--headless needs --frames, --seconds or --autoplay to know when to stop");

@@ -36,6 +36,8 @@ public static class GameHost
             return Success;
         }
 
+        if (options.RenderBench) return Window.WindowHost.RunRenderBenchmark(options, output);
+
         string? dataFolder = options.DataDir;
         if (DataFolder.Prepare(dataFolder) is string problem)
         {

@@ -56,7 +56,7 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"Heapguard: cannot write the log file {path} ({e.Message}); logging to the screen only");
+            errors.WriteLine($"Heapguard: cannot write the log file {path} ({e.Message}); this run keeps no log file");
             return null;
         }
     }

@@ -17,4 +17,6 @@ public sealed record RunOptions
     public int Matches { get; init; } = 1;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>
+    public bool RenderBench { get; init; }
 }

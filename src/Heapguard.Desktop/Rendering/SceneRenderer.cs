@@ -26,9 +26,6 @@ public sealed class SceneRenderer : IDisposable
         _canvases = new CanvasPass(_textures, _fonts);
     }
 
-    /// <summary>True when the game's own font loaded (false: the built-in font stands in).</summary>
-    public bool HasOwnFont => _fonts.Owned;
-
     internal GpuMeshCache Meshes => _meshes;
     internal FontBook Fonts => _fonts;
 

@@ -1,19 +1,66 @@
+using System.Runtime.InteropServices;
+
 namespace Heapguard.Desktop.Window;
 
-/// <summary>Whether a window can be asked for at all, before any window call that would crash without one.</summary>
+/// <summary>
+/// Whether a window can be opened at all. Raylib takes the process down when its window system
+/// cannot reach a display, so on Linux the display is reached here first: the X server named by
+/// DISPLAY must answer, or the Wayland socket named by WAYLAND_DISPLAY must exist.
+/// </summary>
 internal static class DisplayProbe
 {
     public const string NoDisplayMessage = "Heapguard: no display to open a window on; run with --headless, or under xvfb-run";
 
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+    public static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"))
+            || WaylandSocketExists(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
 
     /// <summary>One line that says what to do instead; the exit code for it.</summary>
     public static int ReportNoDisplay()
     {
         Console.Error.WriteLine(NoDisplayMessage);
         return 2;
+    }
+
+    private static bool XServerAnswers(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return false;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
+            return Connects(open, close, display);
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    private static unsafe bool Connects(IntPtr open, IntPtr close, string display)
+    {
+        IntPtr name = Marshal.StringToHGlobalAnsi(display);
+        try
+        {
+            IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
+            if (connection == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(name);
+        }
+    }
+
+    private static bool WaylandSocketExists(string? socket)
+    {
+        if (string.IsNullOrEmpty(socket)) return false;
+        if (Path.IsPathRooted(socket)) return File.Exists(socket);
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, socket));
     }
 }

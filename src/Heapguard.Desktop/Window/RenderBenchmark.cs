@@ -31,25 +31,30 @@ internal static class RenderBenchmark
             scene.World.Screen.Height = Raylib.GetScreenHeight();
             using var renderer = new SceneRenderer();
             int w = scene.World.Screen.Width, h = scene.World.Screen.Height;
+            Action ours = () => renderer.Draw(scene.World, w, h, 1f);
             // The first frame uploads every mesh; the bare draw reuses those uploads.
-            Frame(() => renderer.Draw(scene.World, w, h, 1f));
+            Frame(ours);
             using var bare = new BareDraw(scene, renderer);
+            Action yardstick = () => bare.Draw(w, h);
             for (int i = 0; i < WarmupFrames; i++)
             {
-                Frame(() => renderer.Draw(scene.World, w, h, 1f));
-                Frame(() => bare.Draw(w, h));
+                Frame(ours);
+                Frame(yardstick);
             }
 
-            double ours = 0, yardstick = 0;
+            double oursSeconds = 0, bareSeconds = 0;
+            long allocated = 0;
             for (int round = 0; round < Rounds; round++)
             {
-                ours += Time(() => renderer.Draw(scene.World, w, h, 1f));
-                yardstick += Time(() => bare.Draw(w, h));
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                oursSeconds += Time(ours);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                bareSeconds += Time(yardstick);
             }
-            double oursFps = Rounds * FramesPerRound / ours, bareFps = Rounds * FramesPerRound / yardstick;
-            double ratio = ours / yardstick;
+            int frames = Rounds * FramesPerRound;
+            double ratio = oursSeconds / bareSeconds;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render-bench: {w}x{h}, {bare.SolidCount} meshes, {BenchScene.Labels} labels; renderer {oursFps:F1} fps, bare Raylib {bareFps:F1} fps, cost ratio {ratio:F3} (limit {CostLimit:F2})"));
+                $"render-bench: {w}x{h}, {bare.SolidCount} meshes, {BenchScene.Labels} labels; renderer {frames / oursSeconds:F1} fps, bare Raylib {frames / bareSeconds:F1} fps, cost ratio {ratio:F3} (limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
             if (screenshotPath is not null) new RaylibScreenCapture(scene.World, renderer).Write(screenshotPath, 1);
             return ratio <= CostLimit ? 0 : 1;
         }
@@ -61,9 +66,9 @@ internal static class RenderBenchmark
 
     private static double Time(Action draw)
     {
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < FramesPerRound; i++) Frame(draw);
-        return clock.Elapsed.TotalSeconds;
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     private static void Frame(Action draw)

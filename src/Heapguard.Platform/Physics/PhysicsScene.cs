@@ -66,16 +66,18 @@ public sealed class PhysicsScene
         Collider? own = body.GameObject.GetComponent<Collider>();
         if (own is null || !own.Live || own.IsTrigger) return;
         float radius = own.BoundingRadius;
+        // The body's own centre moves only when it is pushed, and the owner of a collider is looked
+        // up only for shapes within reach: this loop runs for every body against every collider.
+        Vector3 center = own.WorldCenter;
         for (int j = 0; j < _colliders.Count; j++)
         {
             Collider other = _colliders[j];
             if (other == own || !other.Live || other.IsTrigger) continue;
-            Rigidbody? otherBody = other.AttachedRigidbody;
-            if (otherBody == body) continue;
-            Vector3 center = own.WorldCenter;
             Vector3 otherCenter = other.WorldCenter;
             float reach = radius + other.BoundingRadius;
             if (Vector3.DistanceSquared(center, otherCenter) > reach * reach) continue;
+            Rigidbody? otherBody = other.AttachedRigidbody;
+            if (otherBody == body) continue;
 
             Vector3 contact = other.ClosestPoint(center);
             Vector3 away = center - contact;
@@ -99,6 +101,7 @@ public sealed class PhysicsScene
             float share = shared ? 0.5f : 1f;
             body.Transform.Position += normal * depth * share;
             if (shared) otherBody!.Transform.Position -= normal * depth * share;
+            center = own.WorldCenter;
             float inward = Vector3.Dot(body.Velocity, normal);
             if (inward < 0f) body.Velocity -= normal * inward;
         }

@@ -11,6 +11,8 @@ namespace Heapguard.Platform.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private FrustumFactors _frustum;
+
     public bool Enabled { get; set; } = true;
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -76,11 +78,45 @@ public sealed class Camera : Component
     /// <summary>Whether a world sphere lies at least partly inside the view frustum.</summary>
     public bool SeesSphere(Vector3 center, float radius)
     {
-        Vector3 local = Vector3.Transform(center - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        RefreshFrustum();
+        Vector3 local = Vector3.Transform(center - Transform.Position, _frustum.InverseRotation);
         if (local.Z + radius < NearClip || local.Z - radius > FarClip) return false;
-        float ty = TanHalfFov, tx = ty * Aspect;
-        float ky = MathF.Sqrt(1f + ty * ty), kx = MathF.Sqrt(1f + tx * tx);
-        return MathF.Abs(local.X) - local.Z * tx <= radius * kx && MathF.Abs(local.Y) - local.Z * ty <= radius * ky;
+        return MathF.Abs(local.X) - local.Z * _frustum.Tx <= radius * _frustum.Kx
+            && MathF.Abs(local.Y) - local.Z * _frustum.Ty <= radius * _frustum.Ky;
+    }
+
+    /// <summary>
+    /// The frustum test runs for every renderer against every camera each frame, so the camera's
+    /// inverse rotation and side-plane factors are kept until its rotation, field of view or
+    /// aspect changes.
+    /// </summary>
+    private void RefreshFrustum()
+    {
+        Quaternion rotation = Transform.Rotation;
+        float fov = FieldOfView, aspect = Aspect;
+        if (_frustum.Valid && rotation == _frustum.Rotation && fov == _frustum.FieldOfView && aspect == _frustum.Aspect) return;
+        float ty = TanHalfFov, tx = ty * aspect;
+        _frustum = new FrustumFactors
+        {
+            Valid = true,
+            Rotation = rotation,
+            FieldOfView = fov,
+            Aspect = aspect,
+            InverseRotation = Quaternion.Inverse(rotation),
+            Tx = tx,
+            Ty = ty,
+            Kx = MathF.Sqrt(1f + tx * tx),
+            Ky = MathF.Sqrt(1f + ty * ty),
+        };
+    }
+
+    private struct FrustumFactors
+    {
+        public bool Valid;
+        public Quaternion Rotation;
+        public float FieldOfView, Aspect;
+        public Quaternion InverseRotation;
+        public float Tx, Ty, Kx, Ky;
     }
 
     internal override void OnAttached() => World.Rendering.Add(this);

@@ -21,8 +21,10 @@ public sealed partial class GameScene
     private static readonly Color BarColor = Color.FromBytes(255, 96, 170);
     /// <summary>Where the showcase attacker stands: on the attackers' road just behind the heap, facing the player.</summary>
     private static readonly Vector3 ShowcasePosition = new(0f, 0f, 52f);
-    /// <summary>The hand hint floats in front of the camera, above the middle of the view.</summary>
-    private static readonly Vector3 HandPosition = new(0f, 3.6f, 20f);
+    /// <summary>The hand hint floats in front of the camera, between the instructions and the crosshair.</summary>
+    private static readonly Vector3 HandPosition = new(0f, 2.1f, 20f);
+    /// <summary>The showcase stands larger than life, so the start screen shows what is coming.</summary>
+    private const float ShowcaseScale = 1.6f;
 
     private Text _scoreCaption = null!;
     private Text _scoreLabel = null!;
@@ -152,6 +154,7 @@ public sealed partial class GameScene
         GameObject figure = Figures.AttackerFigures.Build(_world, templateName);
         figure.Name = name;
         figure.Transform.Position = ShowcasePosition;
+        figure.Transform.LocalScale *= ShowcaseScale;
         figure.Transform.Rotation = MathX.LookRotation(new Vector3(0f, 0f, -1f), Vector3.UnitY);
         MakeProp(figure);
         return figure;

@@ -33,34 +33,33 @@ public class Attacker : Behaviour
     public GameObject? SkinnedMeshRenderer;
     public Color SkinnedMeshRendererColor;
 
-    private MeshRenderer _body = null!;
+    private MeshRenderer? _body;
     private Renderer? _secondBody;
     private TextMesh? _lifeTextMesh;
     private float _shownLife = float.NaN;
     private readonly List<GameObject> _candies = new();
 
-    protected override void OnCreate()
-    {
-        _body = GetComponent<MeshRenderer>()!;
-        _secondBody = SkinnedMeshRenderer?.GetComponent<Renderer>();
-    }
+    /// <summary>The tagged body; found on first use, since a hit may come before the first frame.</summary>
+    private MeshRenderer Body => _body ??= GetComponent<MeshRenderer>()!;
+
+    private Renderer? SecondBody => _secondBody ??= SkinnedMeshRenderer?.GetComponent<Renderer>();
 
     protected override void OnFirstFrame()
     {
-        if (_secondBody is not null) SkinnedMeshRendererColor = _secondBody.Material.Color;
+        if (SecondBody is not null) SkinnedMeshRendererColor = SecondBody.Material.Color;
 
         if (StartScript.SelectedMode == 0)
         {
-            _body.Material = AttackerMaterial2D;
-            AttackerColor = _body.Material.Color;
+            Body.Material = AttackerMaterial2D;
+            AttackerColor = Body.Material.Color;
         }
         if (StartScript.SelectedMode == 1)
         {
-            _body.Material = AttackerMaterial3D;
-            AttackerColor = _body.Material.Color;
+            Body.Material = AttackerMaterial3D;
+            AttackerColor = Body.Material.Color;
         }
 
-        m_Renderer = _body;
+        m_Renderer = Body;
         ArrivedAtCenter = false;
 
         switch (Tag)
@@ -232,8 +231,8 @@ public class Attacker : Behaviour
 
     private void SetBodyColors(Color body, Color secondBody)
     {
-        _body.Material.Color = body;
-        if (_secondBody is not null) _secondBody.Material.Color = secondBody;
+        Body.Material.Color = body;
+        if (SecondBody is not null) SecondBody.Material.Color = secondBody;
     }
 
     private void ShowLife()

@@ -22,9 +22,13 @@ public class CleanUpControl : Behaviour
 
     protected override void OnFirstFrame() => _caption = CleanUp.CleanUpButtonText.GetComponent<Text>()!;
 
+    /// <summary>The key is read first, so a sweep's own frame already shows the button gone.</summary>
     protected override void OnFrameTick()
     {
-        bool shown = CleanUpScript.CanCleanUp && !StartScript.ShowInstructions && !ScoreScript.GameOver;
+        bool playing = !StartScript.ShowInstructions && !ScoreScript.GameOver;
+        if (playing && CleanUpScript.CanCleanUp && Input.GetKeyDown(Key)) CleanUp.CallCleanUpFunction();
+
+        bool shown = playing && CleanUpScript.CanCleanUp;
         bool ready = shown && !AutoShooter.AutoShooting && AutoShooter.CanManualFire;
         Color color = ready ? ReadyColor : RefusedColor;
         Background.Enabled = shown;
@@ -33,6 +37,5 @@ public class CleanUpControl : Behaviour
         Button.PressedColor = color * 0.7f;
         Button.Interactable = ready;
         _caption.Enabled = shown;
-        if (shown && Input.GetKeyDown(Key)) CleanUp.CallCleanUpFunction();
     }
 }

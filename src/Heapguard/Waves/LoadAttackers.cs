@@ -49,7 +49,10 @@ public class LoadAttackers : Behaviour
     private static readonly Dictionary<int, string> CompletedTexts = new();
     private static readonly Dictionary<int, string> WaveTexts = new();
 
-    private Text _waveText = null!;
+    private Text? _waveText;
+
+    /// <summary>The start button may call for the first wave before the director's own first frame.</summary>
+    private Text WaveText => _waveText ??= WaveGUI.GetComponent<Text>()!;
 
     protected override void OnFirstFrame()
     {
@@ -59,8 +62,7 @@ public class LoadAttackers : Behaviour
         AccelerationPerSecondALT = 0.005f;
         maxAMS = 50f;
         maxALT = 0.5f;
-        _waveText = WaveGUI.GetComponent<Text>()!;
-        _waveText.Value = "";
+        WaveText.Value = "";
         WaveNumber = 0;
         LoadingAttackers = false;
         LoadingTime = 0.5f;
@@ -79,7 +81,7 @@ public class LoadAttackers : Behaviour
             NewWaveCalled = true;
         }
 
-        if (ScoreScript.GameOver) _waveText.Value = "";
+        if (ScoreScript.GameOver) WaveText.Value = "";
 
         if (StartScript.SelectedMode == 0)
         {
@@ -111,10 +113,10 @@ public class LoadAttackers : Behaviour
                 AttackerLoadingTime -= 0.01f;
             }
             if (AutoShooter.AutoShooting) MyCamera.GetComponent<AutoShooter>()!.StopAutoShooter();
-            _waveText.Value = CompletedText(n);
+            WaveText.Value = CompletedText(n);
             ScoreScript.Score += WaveBonus(n);
         }
-        if (n == 0) _waveText.Value = "\n\nGET READY!";
+        if (n == 0) WaveText.Value = "\n\nGET READY!";
         if (n >= 1)
         {
             CandyZone zone = CandyZoneObject.GetComponent<CandyZone>()!;
@@ -123,11 +125,11 @@ public class LoadAttackers : Behaviour
         }
         yield return Wait.Seconds(1.5f);
 
-        _waveText.Value = "\n\n3";
+        WaveText.Value = "\n\n3";
         yield return Wait.Seconds(1f);
-        _waveText.Value = "\n\n2";
+        WaveText.Value = "\n\n2";
         yield return Wait.Seconds(1f);
-        _waveText.Value = "\n\n1";
+        WaveText.Value = "\n\n1";
         yield return Wait.Seconds(1f);
 
         n = WaveNumber;
@@ -138,7 +140,7 @@ public class LoadAttackers : Behaviour
         int w = WaveNumber;
         if (w == 1) AutoShooterActivator.SetActive(true);
         else if (w % 10 == 0 && !AutoShooter.AutoShooting && !ScoreScript.GameOver) AutoShooterActivator.SetActive(true);
-        _waveText.Value = WaveText(w);
+        WaveText.Value = WaveStartText(w);
         LoadingAttackers = true;
         StartSequence(CandyZoneObject.GetComponent<CandyZone>()!.LetsCandyJump());
         yield return Wait.Seconds(5f);
@@ -188,7 +190,7 @@ public class LoadAttackers : Behaviour
         return text;
     }
 
-    private static string WaveText(int w)
+    private static string WaveStartText(int w)
     {
         if (!WaveTexts.TryGetValue(w, out string? text))
         {

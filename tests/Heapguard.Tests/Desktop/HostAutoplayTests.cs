@@ -30,6 +30,32 @@ public class HostAutoplayTests
     }
 
     [Fact]
+    public void AnIdlePlayerLosesBallsWaveAfterWaveWhileAutoplayKeepsThemAndGetsFurther()
+    {
+        using var folder = new TempFolder();
+        string start = folder.Write("start.txt", "30 button StartButton\n");
+
+        HostRun idle = HostRun.InProcess("--headless", "--seed", "1", "--seconds", "120", "--input", start, "--data-dir", folder.Path);
+        int idleBalls = LoadCandies.Candies, idleWave = LoadAttackers.WaveNumber;
+        long idleScore = ScoreScript.Score;
+        HostRun played = HostRun.InProcess("--headless", "--seed", "1", "--seconds", "120", "--autoplay", "--data-dir", folder.Path);
+
+        Assert.Equal(0, idle.ExitCode);
+        Assert.Equal(0, played.ExitCode);
+        Assert.True(idleBalls < 25);
+        Assert.True(idleWave >= 3, $"only {idleWave} waves came");
+        // Nothing was shot, so the score is the bonuses of the completed waves alone: 111, 211, 311, ...
+        long bonuses = 0;
+        int completed = 0;
+        while (bonuses < idleScore) bonuses += ++completed * 100 + 11;
+        Assert.Equal(idleScore, bonuses);
+        Assert.True(completed >= 2);
+        Assert.True(LoadCandies.Candies > idleBalls, $"autoplay kept {LoadCandies.Candies} balls, idle {idleBalls}");
+        Assert.True(LoadAttackers.WaveNumber > idleWave, $"autoplay reached wave {LoadAttackers.WaveNumber}, idle {idleWave}");
+        Assert.False(ScoreScript.GameOver);
+    }
+
+    [Fact]
     public void AutoplayPlaysAgainAfterEachGameOverAndEndsAfterTheGamesAskedFor()
     {
         World world = GameWorld.Start(seed: 2);
@@ -37,9 +63,11 @@ public class HostAutoplayTests
         Autoplayer player = driver.Autoplayer!;
         int gamesStarted = 0;
         AutoplayPhase last = player.Phase;
+        var lastFrames = new List<long>();
         long frame = 0;
         for (; frame < 60 * 60 && driver.BeforeFrame(world, frame); frame++)
         {
+            if (driver.IsLastFrame(world, frame)) lastFrames.Add(frame);
             world.Step(Frames.Sixtieth);
             driver.AfterFrame(world, frame);
             world.Input.EndFrame();
@@ -55,6 +83,31 @@ public class HostAutoplayTests
         Assert.Equal(3, world.Scenes.LoadCount);
         Assert.True(ScoreScript.GameOver);
         Assert.Equal(frame, driver.FramesRun);
+        Assert.Equal([frame - 1], lastFrames);
+    }
+
+    [Fact]
+    public void TheDriverAllocatesNothingInSteadyPlay()
+    {
+        World world = GameWorld.Start(seed: 4);
+        var options = new RunOptions { Headless = true, Autoplay = true, Seconds = 60f };
+        var driver = new HostDriver(options, InputScript.Parse(["600 fire on", "601 press 10 10", "660 move 20 30"], "held.txt"));
+        long allocated = 0;
+        Assert.True(driver.BeforeFrame(world, 0));
+        for (long frame = 0; frame < 1200; frame++)
+        {
+            world.Step(Frames.Sixtieth);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            driver.AfterFrame(world, frame);
+            world.Input.EndFrame();
+            bool last = driver.IsLastFrame(world, frame + 1);
+            bool goesOn = driver.BeforeFrame(world, frame + 1);
+            if (frame >= 720) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(goesOn && !last);
+        }
+
+        Assert.Equal(AutoplayPhase.Playing, driver.Autoplayer!.Phase);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

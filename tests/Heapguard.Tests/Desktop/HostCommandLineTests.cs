@@ -26,6 +26,7 @@ public class HostCommandLineTests
     [InlineData("--matches 2", "--matches needs --autoplay")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames, --seconds or --autoplay")]
+    [InlineData("--render-bench --headless", "--render-bench needs the window")]
     public void BadCommandLinesAreRefusedWithTheReason(string commandLine, string reason)
     {
         var error = Assert.Throws<UsageException>(() => CommandLine.Parse(commandLine.Split(' '), "/data"));

@@ -116,7 +116,7 @@ public class CleanUpTests
         world.Step(Frames.Sixtieth);
         Assert.False(CleanUpScript.CanCleanUp);
         LoadAttackers.WaveNumber = CleanUpReward.RewardWave;
-        world.Step(Frames.Sixtieth);
+        Frames.Step(world, 2);
         Assert.True(CleanUpScript.CanCleanUp);
         Assert.True(background.Enabled);
         Assert.Same(button, world.Ui.HitTest(button.GetComponent<RectTransform>()!.ScreenRect.Center));

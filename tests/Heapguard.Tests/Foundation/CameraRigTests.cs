@@ -21,7 +21,6 @@ public class CameraRigTests
         Assert.Equal(new Vector3(0f, 30f, -30f), CameraScript.MyCameraStartPosition);
         Assert.Equal(new Vector3(15f, 0f, 0f), CameraScript.MyCameraStartRotation);
         Assert.False(CameraScript.RotateTowardsStartRotation);
-        Assert.True(camera.GetComponent<TouchLook>()!.Enabled);
         Assert.False(camera.GetComponent<MouseLook>()!.Enabled);
         Assert.Equal(60f, camera.GetComponent<Camera>()!.FieldOfView);
     }

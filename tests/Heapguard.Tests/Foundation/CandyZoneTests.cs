@@ -1,5 +1,6 @@
 using Heapguard.Candies;
 using Heapguard.Content.Art;
+using Heapguard.Match;
 using Heapguard.Platform.Audio;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Mathematics;
@@ -41,6 +42,8 @@ public class CandyZoneTests
     public void ElevateLocksControlsDropsTheZoneAndGivesTheViewBackAfterFourAndAHalfSeconds()
     {
         (World world, CandyZone zone) = Scene();
+        // A game under way: the start screen no longer swings the camera.
+        StartScript.ShowInstructions = false;
         GameObject camera = world.Find("Main Camera")!;
         var touchLook = camera.GetComponent<TouchLook>()!;
         camera.Transform.EulerAngles = new Vector3(15f, 30f, 0f);

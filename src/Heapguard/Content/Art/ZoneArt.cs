@@ -6,10 +6,10 @@ namespace Heapguard.Content.Art;
 public static class ZoneArt
 {
     /// <summary>World width of a ring sprite at scale 1.</summary>
-    public const float RingWorldSize = 4f;
+    public const float RingWorldSize = 3.2f;
     private const int RingPixels = 256;
 
-    public static readonly Sprite Ring = RingSprite("CandyZoneCircle", new Color(0.96f, 0.98f, 1f, 0.8f), inner: 0.94f);
+    public static readonly Sprite Ring = RingSprite("CandyZoneCircle", new Color(0.97f, 0.98f, 1f, 0.62f), inner: 0.955f);
 
     public static readonly Sprite RedRing = RingSprite("CandyZoneSpriteRed", Color.FromBytes(235, 40, 40), inner: 0.55f);
 
