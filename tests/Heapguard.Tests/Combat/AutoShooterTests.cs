@@ -50,7 +50,8 @@ public class AutoShooterTests
         world.Find("Scripts")!.GetComponent<LoadAttackers>()!.StartWaveFunction();
         Assert.False(AutoShooter.AutoShooting);
         Assert.False(AutoShooter.AutoShootingFire);
-        Assert.True(AutoShooter.CanManualFire);
+        // Manual fire is back, and at once held again by the wave-end drop that the same call starts.
+        Assert.False(AutoShooter.CanManualFire);
         Assert.False(world.FindIncludingInactive("AutoShooterGUI")!.ActiveSelf);
         Assert.Equal(28, glyph.FontSize);
     }
@@ -61,7 +62,7 @@ public class AutoShooterTests
         World world = CombatScene.Started();
         Transform camera = CombatScene.Camera(world).Transform;
         camera.GetComponent<AutoShooter>()!.StartAutoShooter();
-        GameObject behind = Standing(world, "Attacker", new Vector3(0f, 0f, -130f));
+        GameObject behind = Standing(world, "Attacker3", new Vector3(0f, 0f, -130f));
         Vector3 target = behind.Transform.Position;
         float start = AngleTo(camera, target);
         Assert.True(start > 2.5f);
@@ -88,10 +89,11 @@ public class AutoShooterTests
     {
         World world = CombatScene.Started();
         AutoShooter shooter = CombatScene.Camera(world).GetComponent<AutoShooter>()!;
-        Standing(world, "Attacker2", new Vector3(-40f, 0f, 100f));
-        GameObject first = Standing(world, "Ybot1", new Vector3(40f, 0f, 100f));
-        Standing(world, "Attacker4", new Vector3(40f, 0f, 100f)).Transform.Position = new Vector3(-40f, 2.5f, 100f);
-        first.Transform.Position = new Vector3(40f, 2.5f, 100f);
+        // Made before it, and of kinds listed after it; the mirror image of one place is as far from the camera.
+        Standing(world, "Attacker2", Vector3.Zero).Transform.Position = new Vector3(-40f, 3f, 100f);
+        Standing(world, "Attacker4", Vector3.Zero).Transform.Position = new Vector3(-40f, 3f, 100f);
+        GameObject first = Standing(world, "Ybot1", Vector3.Zero);
+        first.Transform.Position = new Vector3(40f, 3f, 100f);
 
         Assert.Same(first, shooter.FindClosestEnemy());
     }
