@@ -201,9 +201,11 @@ public sealed class World
     internal void OnActiveChanged(GameObject obj, bool active)
     {
         if (!active) Sequences.StopAllOn(obj);
-        foreach (Component c in obj.Components)
+        // Indexed, not foreach: the components come as an interface list, whose enumerator is boxed.
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             if (!b.Created) { if (active && _buildDepth == 0) Create(b); continue; }
             if (!b.Enabled) continue;
             if (active) b.OnEnabled();
@@ -294,8 +296,10 @@ public sealed class World
         obj.IsDestroyed = true;
         obj.Transform.DetachFromParentForDestroy();
         Tags.Remove(obj, obj.Tag);
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             c.OnDetached();
             if (c is Behaviour b && (b.Hooks & Hook.TriggerContact) != 0) Physics.RemoveTriggerListener(b);
         }

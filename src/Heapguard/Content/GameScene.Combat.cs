@@ -18,9 +18,11 @@ public sealed partial class GameScene
     private const float CrosshairScale = 4f;
     /// <summary>Up and to the right of the start view's centre: in plain sight, but only shot on purpose.</summary>
     private static readonly Vector3 PickupPosition = new(14f, 36f, 45f);
-    private static readonly Vector3 GunPlace = new(0f, -1.3f, 2.6f);
-    private static readonly Vector3 DoubleGunPlace1 = new(-0.62f, -1.2f, 2.6f);
-    private static readonly Vector3 DoubleGunPlace2 = new(0.62f, -1.2f, 2.6f);
+    /// <summary>Low in the view and small, so the guns frame the heap rather than cover it.</summary>
+    private static readonly Vector3 GunPlace = new(0.2f, -0.8f, 1.6f);
+    private static readonly Vector3 DoubleGunPlace1 = new(-0.42f, -0.74f, 1.6f);
+    private static readonly Vector3 DoubleGunPlace2 = new(0.46f, -0.74f, 1.6f);
+    private const float GunScale = 0.36f;
     private static readonly Color PickupColor = Color.FromBytes(255, 205, 40);
     private static readonly Mesh PickupGem = new MeshWelder()
         .Add(Meshes.Cone, new(0f, 0.3f, 0f), new(0.9f, 0.6f, 0.9f))
@@ -93,7 +95,7 @@ public sealed partial class GameScene
         TextMesh text = caption.AddComponent<TextMesh>();
         text.Text = "AUTO";
         text.FontSize = 40;
-        text.CharacterSize = 0.08f;
+        text.CharacterSize = 0.6f;
         text.Color = PickupColor;
 
         AutoShooterActivator activator = pickup.AddComponent<AutoShooterActivator>();
@@ -132,7 +134,7 @@ public sealed partial class GameScene
     /// <summary>A gun at the bottom of the view, turned so its shots fly to the spot under the crosshair.</summary>
     private GameObject GunModel(string name, Mesh mesh, Material material, Transform parent, Vector3 place)
     {
-        GameObject model = Kit.Build.Shape(_world, name, mesh, material, parent, place, Vector3.One);
+        GameObject model = Kit.Build.Shape(_world, name, mesh, material, parent, place, new Vector3(GunScale));
         model.Transform.LocalRotation = MathX.LookRotation(new Vector3(0f, 0f, GunConvergence) - place, Vector3.UnitY);
         return model;
     }

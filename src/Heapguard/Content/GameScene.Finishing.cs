@@ -39,13 +39,13 @@ public sealed partial class GameScene
     }
 
     /// <summary>
-    /// The sweep is its own on-screen button, low on the right where the thumb rests: the sweep
-    /// hides the object that carries it, and with it the button.
+    /// The sweep is its own on-screen button, low on the right where the thumb rests and clear of
+    /// the auto-shooter label: the sweep hides the object that carries it, and with it the button.
     /// </summary>
     private void BuildCleanUp()
     {
         CleanUpScript cleanUp = null!;
-        Button button = Ui.Button(_world, "CleanUp", Canvas.Transform, new Vector2(1f, 0f), new Vector2(-14f, 150f),
+        Button button = Ui.Button(_world, "CleanUp", Canvas.Transform, new Vector2(1f, 0f), new Vector2(-14f, 250f),
             CleanUpButtonSize, "CLEAN UP (C)", 24, CleanUpControl.ReadyColor, () => cleanUp.CallCleanUpFunction());
         GameObject cleanUpObject = button.GameObject;
         cleanUpObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);

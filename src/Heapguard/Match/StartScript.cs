@@ -35,9 +35,9 @@ public class StartScript : Behaviour
 
     private readonly List<GameObject> _balls = new();
 
-    protected override void OnCreate() => ShowInstructions = true;
+    protected sealed override void OnCreate() => ShowInstructions = true;
 
-    protected override void OnFirstFrame()
+    protected sealed override void OnFirstFrame()
     {
         SelectedMode = Settings.GetInt(SelectedModeKey);
         if (SelectedMode == 0) Mode1();

@@ -13,6 +13,7 @@ public class CleanUpControl : Behaviour
 
     public static readonly Color ReadyColor = Color.FromBytes(40, 200, 150);
     private static readonly Color RefusedColor = Color.FromBytes(40, 200, 150, 90);
+    private static readonly Color PressedTint = new(0.7f, 0.7f, 0.7f, 1f);
 
     public CleanUpScript CleanUp = null!;
     public Image Background = null!;
@@ -20,7 +21,13 @@ public class CleanUpControl : Behaviour
 
     private Text _caption = null!;
 
-    protected override void OnFirstFrame() => _caption = CleanUp.CleanUpButtonText.GetComponent<Text>()!;
+    /// <summary>The button's own tints multiply the background colour, so they are kept neutral and the colour carries the state.</summary>
+    protected override void OnFirstFrame()
+    {
+        _caption = CleanUp.CleanUpButtonText.GetComponent<Text>()!;
+        Button.NormalColor = Color.White;
+        Button.PressedColor = PressedTint;
+    }
 
     /// <summary>The key is read first, so a sweep's own frame already shows the button gone.</summary>
     protected override void OnFrameTick()
@@ -30,11 +37,8 @@ public class CleanUpControl : Behaviour
 
         bool shown = playing && CleanUpScript.CanCleanUp;
         bool ready = shown && !AutoShooter.AutoShooting && AutoShooter.CanManualFire;
-        Color color = ready ? ReadyColor : RefusedColor;
         Background.Enabled = shown;
-        Background.Color = color;
-        Button.NormalColor = color;
-        Button.PressedColor = color * 0.7f;
+        Background.Color = ready ? ReadyColor : RefusedColor;
         Button.Interactable = ready;
         _caption.Enabled = shown;
     }

@@ -90,10 +90,11 @@ public class AutoShooterTests
         World world = CombatScene.Started();
         AutoShooter shooter = CombatScene.Camera(world).GetComponent<AutoShooter>()!;
         // Made before it, and of kinds listed after it; the mirror image of one place is as far from the camera.
-        Standing(world, "Attacker2", Vector3.Zero).Transform.Position = new Vector3(-40f, 3f, 100f);
-        Standing(world, "Attacker4", Vector3.Zero).Transform.Position = new Vector3(-40f, 3f, 100f);
-        GameObject first = Standing(world, "Ybot1", Vector3.Zero);
-        first.Transform.Position = new Vector3(40f, 3f, 100f);
+        Vector3 left = new(-40f, 3f, 100f), right = new(40f, 3f, 100f);
+        Standing(world, "Attacker2", left).Transform.Position = left;
+        Standing(world, "Attacker4", left).Transform.Position = left;
+        GameObject first = Standing(world, "Ybot1", right);
+        first.Transform.Position = right;
 
         Assert.Same(first, shooter.FindClosestEnemy());
     }

@@ -117,4 +117,26 @@ public class OffScreenArrowsTests
         Assert.True(OffScreenArrows.ShowOffScreenArrowLeft);
         Assert.False(OffScreenArrows.ShowOffScreenArrowRight);
     }
+
+    [Fact]
+    public void GameSceneArrowPointsAtAnAttackerBeyondTheLeftEdgeUntilItComesIntoView()
+    {
+        World world = GameWorld.InGameScene();
+        world.Ui.FindButton("StartButton")!.Click();
+        world.Step(Frames.Sixtieth);
+        GameObject left = world.FindIncludingInactive("OffScreenArrowLeft")!;
+        GameObject right = world.FindIncludingInactive("OffScreenArrowRight")!;
+        GameObject attacker = world.Instantiate(world.Templates.Load("Attacker"), new Vector3(-140f, 0f, 140f), Quaternion.Identity);
+
+        NextCheck(world);
+        Assert.True(left.ActiveSelf);
+        Assert.False(right.ActiveSelf);
+
+        attacker.Transform.Position = new Vector3(0f, 0f, 140f);
+        NextCheck(world);
+        Assert.False(OffScreenArrows.ShowOffScreenArrowLeft);
+        Assert.False(left.ActiveSelf);
+    }
+
+    private static void NextCheck(World world) => Frames.Seconds(world, 1f);
 }

@@ -14,13 +14,13 @@ public static class EffectTemplates
     private const float KillTextHeight = 7f;
     private const int KillTextFontSize = 48;
 
-    private static readonly Material ShotMaterial = new("Projectile", new Color(1f, 0.97f, 0.7f));
-    private static readonly Color ShotTrailColor = new(1f, 0.85f, 0.35f, 0.8f);
+    private static readonly Material ShotMaterial = new("Projectile", Color.FromBytes(255, 150, 40));
+    private static readonly Color ShotTrailColor = new(1f, 0.9f, 0.3f, 0.9f);
     private static readonly Color KillTextColor = Color.FromBytes(255, 240, 120);
     private static readonly Material ParticlesMaterial = BurstMaterial("Particles");
     private static readonly Material KillMaterial = BurstMaterial("ParticlesAttacker");
     private static readonly Mesh ShotMesh = new MeshWelder()
-        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.28f, 1.6f, 0.28f), new Vector3(90f, 0f, 0f))
+        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(90f, 0f, 0f))
         .Build("ProjectileShape");
 
     /// <summary>A small burst: a ball taken, an attacker leaving, the start of a game.</summary>
@@ -48,8 +48,8 @@ public static class EffectTemplates
         shot.AddComponent<MeshFilter>().Mesh = ShotMesh;
         shot.AddComponent<MeshRenderer>().SharedMaterial = ShotMaterial;
         TrailRenderer trail = shot.AddComponent<TrailRenderer>();
-        trail.Time = 0.06f;
-        trail.StartWidth = 0.22f;
+        trail.Time = 0.08f;
+        trail.StartWidth = 0.4f;
         trail.EndWidth = 0f;
         trail.MinVertexDistance = 2f;
         trail.StartColor = ShotTrailColor;
