@@ -94,7 +94,7 @@ public sealed class Camera : Component
     {
         Quaternion rotation = Transform.Rotation;
         float fov = FieldOfView, aspect = Aspect;
-        if (_frustum.Valid && rotation == _frustum.Rotation ) return;
+        if (_frustum.Valid && rotation == _frustum.Rotation && fov == _frustum.FieldOfView && aspect == _frustum.Aspect) return;
         float ty = TanHalfFov, tx = ty * aspect;
         _frustum = new FrustumFactors
         {

@@ -16,17 +16,18 @@ public class CameraFrustumTests
         Assert.True(camera.SeesSphere(ahead, 1f));
         Assert.False(camera.SeesSphere(aside, 1f));
 
+        camera.FieldOfView = 100f;
+        Assert.True(camera.SeesSphere(aside, 1f));
+        camera.FieldOfView = 60f;
+        Assert.False(camera.SeesSphere(aside, 1f));
+
+        world.Screen.Width = 1920;
+        Assert.True(camera.SeesSphere(aside, 1f));
+        world.Screen.Width = 540;
+        Assert.False(camera.SeesSphere(aside, 1f));
+
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Assert.False(camera.SeesSphere(ahead, 1f));
         Assert.True(camera.SeesSphere(-ahead, 1f));
-
-        camera.Transform.Rotation = Quaternion.Identity;
-        camera.FieldOfView = 100f;
-        Assert.True(camera.SeesSphere(aside, 1f));
-
-        camera.FieldOfView = 60f;
-        world.Screen.Width = 1920;
-        world.Screen.Height = 960;
-        Assert.True(camera.SeesSphere(aside, 1f));
     }
 }

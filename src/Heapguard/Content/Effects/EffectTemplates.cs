@@ -20,7 +20,7 @@ public static class EffectTemplates
     private static readonly Material ParticlesMaterial = BurstMaterial("Particles");
     private static readonly Material KillMaterial = BurstMaterial("ParticlesAttacker");
     private static readonly Mesh ShotMesh = new MeshWelder()
-        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.45f, 2.4f, 0.45f), new Vector3(90f, 0f, 0f))
+        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.6f, 2.4f, 0.6f), new Vector3(90f, 0f, 0f))
         .Build("ProjectileShape");
 
     /// <summary>A small burst: a ball taken, an attacker leaving, the start of a game.</summary>
@@ -48,8 +48,8 @@ public static class EffectTemplates
         shot.AddComponent<MeshFilter>().Mesh = ShotMesh;
         shot.AddComponent<MeshRenderer>().SharedMaterial = ShotMaterial;
         TrailRenderer trail = shot.AddComponent<TrailRenderer>();
-        trail.Time = 0.08f;
-        trail.StartWidth = 0.4f;
+        trail.Time = 0.1f;
+        trail.StartWidth = 0.55f;
         trail.EndWidth = 0f;
         trail.MinVertexDistance = 2f;
         trail.StartColor = ShotTrailColor;

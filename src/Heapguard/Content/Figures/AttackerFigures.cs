@@ -85,7 +85,7 @@ public static class AttackerFigures
             .Add(Meshes.Sphere, new(0f, 0.46f, 0f), new(0.09f))
             .Build("AttackerBody");
         return Kind("Attacker", "Attacker", 5f, body, Color.FromBytes(140, 90, 235),
-            center: Vector3.Zero, size: new(1.15f, 1f, 0.9f), details: (world, parent) =>
+            size: new(1.15f, 1f, 0.9f), details: (world, parent) =>
             {
                 Eyes(world, parent, 0.2f, 0.15f, 0.425f, 0.26f);
                 Part(world, "Mouth", EyeBlack, parent, new(0f, -0.12f, 0.43f), new(0.36f, 0.05f, 0.02f));
@@ -105,7 +105,7 @@ public static class AttackerFigures
             .Add(Meshes.Cube, new(0f, -0.1f, 0.41f), new(0.8f, 0.36f, 0.04f))
             .Build("Attacker2Body");
         return Kind("Attacker2", "Attacker2", 8f, body, Color.FromBytes(20, 150, 160),
-            center: Vector3.Zero, size: new(1.2f, 1f, 1f), details: (world, parent) =>
+            size: new(1.2f, 1f, 1f), details: (world, parent) =>
             {
                 Part(world, "Visor", EyeBlack, parent, new(0f, 0.08f, 0.41f), new(0.72f, 0.12f, 0.03f));
                 Part(world, "EyeLeft", Glow, parent, new(-0.18f, 0.08f, 0.43f), new(0.13f, 0.05f, 0.02f));
@@ -131,7 +131,7 @@ public static class AttackerFigures
             .Add(Meshes.Cube, new(0.37f, -0.29f, 0.04f), new(0.22f, 0.16f, 0.24f))
             .Build("Attacker3Body");
         return Kind("Attacker3", "Attacker3", 14f, body, Color.FromBytes(125, 75, 45),
-            center: Vector3.Zero, size: new(0.95f, 1f, 0.45f), details: (world, parent) =>
+            size: new(0.95f, 1f, 0.45f), details: (world, parent) =>
             {
                 Part(world, "EyeLeft", Glow, parent, new(-0.07f, 0.4f, 0.175f), new(0.07f, 0.04f, 0.02f));
                 Part(world, "EyeRight", Glow, parent, new(0.07f, 0.4f, 0.175f), new(0.07f, 0.04f, 0.02f));
@@ -149,7 +149,7 @@ public static class AttackerFigures
             .Add(Meshes.Cone, new(0f, 0f, 0.52f), new(0.22f, 0.2f, 0.22f), new(90f, 0f, 0f))
             .Build("Attacker4Body");
         return Kind("Attacker4", "Attacker4", 5f, body, Color.FromBytes(40, 50, 120),
-            center: Vector3.Zero, size: new(1.9f, 0.6f, 1.1f), details: (world, parent) =>
+            size: new(1.9f, 0.6f, 1.1f), details: (world, parent) =>
                 Eyes(world, parent, 0.12f, 0.1f, 0.4f, 0.16f),
             trail: new Color(0.55f, 0.95f, 1f, 0.9f));
     }
@@ -252,7 +252,7 @@ public static class AttackerFigures
         Kit.Build.Shape(world, name, mesh ?? Meshes.Cube, material, parent, position, scale);
 
     private static AttackerLook Kind(string name, string tag, float scale, Mesh body, Color color,
-        Vector3 center, Vector3 size, Action<World, Transform> details, Color? trail = null)
+        Vector3 size, Action<World, Transform> details, Color? trail = null)
     {
         (Material flatMaterial, Material litMaterial) = Materials(name, color);
         return new AttackerLook
@@ -263,7 +263,7 @@ public static class AttackerFigures
             Material2D = flatMaterial,
             Material3D = litMaterial,
             ShowcaseMaterial = flatMaterial,
-            ColliderCenter = center,
+            ColliderCenter = Vector3.Zero,
             ColliderSize = size,
             Details = details,
             TrailColor = trail,
