@@ -128,15 +128,13 @@ public class OffScreenArrowsTests
         GameObject right = world.FindIncludingInactive("OffScreenArrowRight")!;
         GameObject attacker = world.Instantiate(world.Templates.Load("Attacker"), new Vector3(-140f, 0f, 140f), Quaternion.Identity);
 
-        NextCheck(world);
+        Frames.Seconds(world, 1f);
         Assert.True(left.ActiveSelf);
         Assert.False(right.ActiveSelf);
 
         attacker.Transform.Position = new Vector3(0f, 0f, 140f);
-        NextCheck(world);
+        Frames.Seconds(world, 1f);
         Assert.False(OffScreenArrows.ShowOffScreenArrowLeft);
         Assert.False(left.ActiveSelf);
     }
-
-    private static void NextCheck(World world) => Frames.Seconds(world, 1f);
 }

@@ -35,7 +35,7 @@ public static class OffScreenArrowArt
     /// <summary>Signed distance (negative inside) to an arrow pointing left: a triangular head on a short shaft.</summary>
     private static float LeftArrowDistance(float u, float v)
     {
-        const float tipU = -0.78f, baseU = -0.12f, headHalf = 0.7f;
+        const float tipU = -0.76f, baseU = -0.12f, headHalf = 0.64f;
         float edgeU = baseU - tipU, length = MathF.Sqrt(edgeU * edgeU + headHalf * headHalf);
         float nu = -headHalf / length, nv = edgeU / length;
         float slanted = (u - tipU) * nu + MathF.Abs(v) * nv;
