@@ -10,7 +10,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>Tint multiplied into the button's image colour while it is up.</summary>
     public Color NormalColor { get; set; } = Color.White;
+    /// <summary>Tint multiplied into the button's image colour while it is held down.</summary>
     public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f, 1f);
 
     public void AddClickHandler(Action handler) => _handlers.Add(handler);

@@ -153,8 +153,9 @@ public sealed partial class GameScene
     {
         GameObject figure = Figures.AttackerFigures.Build(_world, templateName);
         figure.Name = name;
-        figure.Transform.Position = ShowcasePosition;
+        // A figure's origin is at mid-body, so it stands on the ground at half its (scaled) height.
         figure.Transform.LocalScale *= ShowcaseScale;
+        figure.Transform.Position = ShowcasePosition + new Vector3(0f, figure.Transform.LocalScale.Y * 0.5f, 0f);
         figure.Transform.Rotation = MathX.LookRotation(new Vector3(0f, 0f, -1f), Vector3.UnitY);
         MakeProp(figure);
         return figure;

@@ -18,13 +18,5 @@ public class ModeButtonHighlight : Behaviour
         Paint(Mode2Button, _shownMode == 1);
     }
 
-    private void Paint(Image image, bool on)
-    {
-        Color color = on ? OnColor : OffColor;
-        image.Color = color;
-        Button? button = image.GetComponent<Button>();
-        if (button is null) return;
-        button.NormalColor = color;
-        button.PressedColor = color * 0.7f;
-    }
+    private void Paint(Image image, bool on) => image.Color = on ? OnColor : OffColor;
 }

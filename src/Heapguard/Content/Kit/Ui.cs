@@ -44,8 +44,6 @@ public static class Ui
         Image background = Picture(world, name, parent, anchor, position, size, null, color);
         background.CornerRadius = MathF.Min(size.X, size.Y) * 0.3f;
         Button button = background.GameObject.AddComponent<Button>();
-        button.NormalColor = color;
-        button.PressedColor = color * 0.7f;
         button.AddClickHandler(onClick);
         Text text = Label(world, name + "Text", background.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize);
         text.Color = Color.White;
