@@ -38,13 +38,14 @@ internal sealed class OverlayCard : Behaviour
         GameObject backdrop = Element(world, name + "Backdrop", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
         Button closer = backdrop.AddComponent<Button>();
-        closer.NormalColor = new Color(0f, 0f, 0f, 0.7f);
-        closer.PressedColor = new Color(0f, 0f, 0f, 0.75f);
+        // The whole backdrop is the close control; it keeps its look while pressed.
+        closer.PressedColor = Color.White;
 
         Vector2 middle = new(0.5f, 0.5f);
         GameObject panel = Element(world, name + "Panel", backdrop.Transform, middle, middle, Vector2.Zero, PanelSize);
         Image panelImage = panel.AddComponent<Image>();
-        panelImage.Color = Color.FromBytes(24, 30, 52, 240);
+        // Opaque, so a card opened over another never shows the one beneath through it.
+        panelImage.Color = Color.FromBytes(24, 30, 52);
         panelImage.CornerRadius = 28f;
 
         OverlayCard card = root.AddComponent<OverlayCard>();
