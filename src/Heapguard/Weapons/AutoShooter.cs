@@ -83,18 +83,7 @@ public class AutoShooter : Behaviour
         World.FindGameObjectsWithTag("Attacker2", _attackers);
         World.FindGameObjectsWithTag("Attacker3", _attackers);
         World.FindGameObjectsWithTag("Attacker4", _attackers);
-        GameObject? closest = null;
-        float best = float.PositiveInfinity;
-        Vector3 position = Transform.Position;
-        for (int i = 0; i < _attackers.Count; i++)
-        {
-            float distance = Vector3.DistanceSquared(_attackers[i].Transform.Position, position);
-            if (distance < best)
-            {
-                closest = _attackers[i];
-                best = distance;
-            }
-        }
+        GameObject? closest = State.Nearest.To(_attackers, Transform.Position);
         _attackers.Clear();
         return closest;
     }

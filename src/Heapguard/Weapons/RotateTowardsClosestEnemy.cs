@@ -12,18 +12,7 @@ public class RotateTowardsClosestEnemy : Behaviour
     {
         _enemies.Clear();
         World.FindGameObjectsWithTag("Enemy", _enemies);
-        GameObject? closest = null;
-        float best = float.PositiveInfinity;
-        Vector3 position = Transform.Position;
-        for (int i = 0; i < _enemies.Count; i++)
-        {
-            float distance = Vector3.DistanceSquared(_enemies[i].Transform.Position, position);
-            if (distance < best)
-            {
-                closest = _enemies[i];
-                best = distance;
-            }
-        }
+        GameObject? closest = State.Nearest.To(_enemies, Transform.Position);
         _enemies.Clear();
         return closest;
     }
