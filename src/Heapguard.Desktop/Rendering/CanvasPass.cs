@@ -18,7 +18,7 @@ namespace Heapguard.Desktop.Rendering;
 internal sealed class CanvasPass
 {
     private const int CornerSegments = 8;
-    private static readonly PColor ShadowColor = new(0f, 0f, 0f, 0.6f);
+    private static readonly PColor ShadowColor = new(0f, 0f, 0f, 0.7f);
 
     private readonly GpuTextureCache _textures;
     private readonly FontBook _fonts;
@@ -119,7 +119,8 @@ internal sealed class CanvasPass
         float blockHeight = (lines - 1) * advance + size;
         float top = box.Y + (box.Height - blockHeight) * row;
         Raylib_cs.Color shadow = ColorConvert.ToRaylib(ShadowColor, text.Color.A);
-        float drop = MathF.Max(1f, size * 0.07f);
+        // At least a pixel and a half, so small white captions still part from a white sky.
+        float drop = MathF.Max(1.5f, size * 0.07f);
         for (int line = 0; line < lines; line++)
         {
             FontBook.GetLine(value, line, out int start, out int length);

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// The one lit look: a directional light from above and behind the player, ambient fill, and a
-/// highlight whose strength and tightness follow the material's glossiness.
+/// The one lit look: a directional light from above, in front of the figures and to the left, a
+/// sky-to-ground ambient fill that keeps the shade side readable, and a highlight whose strength
+/// and tightness follow the material's glossiness.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -39,22 +40,28 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform float glossiness;
         out vec4 finalColor;
-        const float ambient = 0.42;
+        const float groundAmbient = 0.22;
+        const float skyAmbient = 0.42;
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDirection);
             float diffuse = max(dot(n, toLight), 0.0);
+            float ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - fragPosition);
             vec3 halfway = normalize(toLight + toEye);
-            float highlight = glossiness * 0.6 * pow(max(dot(n, halfway), 0.0), mix(6.0, 80.0, glossiness));
+            float highlight = glossiness * 0.75 * pow(max(dot(n, halfway), 0.0), mix(8.0, 60.0, glossiness));
             vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * (ambient + (1.0 - ambient) * diffuse) + vec3(highlight), base.a);
+            vec3 lit = base.rgb * min(ambient + 0.85 * diffuse, 1.15);
+            finalColor = vec4(lit + vec3(highlight) * step(0.0, dot(n, toLight)), base.a);
         }
         """;
 
-    /// <summary>Sunlight falling forward and down, a little from the right.</summary>
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    /// <summary>
+    /// Sunlight falling down, rightward and away from the player, so what faces the player shows a
+    /// lit upper-left and a shaded lower-right.
+    /// </summary>
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.6f, -0.9f, 0.55f));
 
     private readonly int _viewPositionLocation;
     private readonly int _glossinessLocation;

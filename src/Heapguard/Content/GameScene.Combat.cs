@@ -19,10 +19,10 @@ public sealed partial class GameScene
     /// <summary>Up and to the right of the start view's centre: in plain sight, but only shot on purpose.</summary>
     private static readonly Vector3 PickupPosition = new(14f, 36f, 45f);
     /// <summary>Low in the view and small, so the guns frame the heap rather than cover it.</summary>
-    private static readonly Vector3 GunPlace = new(0.2f, -0.8f, 1.6f);
-    private static readonly Vector3 DoubleGunPlace1 = new(-0.42f, -0.74f, 1.6f);
-    private static readonly Vector3 DoubleGunPlace2 = new(0.46f, -0.74f, 1.6f);
-    private const float GunScale = 0.36f;
+    private static readonly Vector3 GunPlace = new(0.24f, -0.68f, 1.6f);
+    private static readonly Vector3 DoubleGunPlace1 = new(-0.4f, -0.66f, 1.6f);
+    private static readonly Vector3 DoubleGunPlace2 = new(0.44f, -0.66f, 1.6f);
+    private const float GunScale = 0.3f;
     private static readonly Color PickupColor = Color.FromBytes(255, 205, 40);
     private static readonly Mesh PickupGem = new MeshWelder()
         .Add(Meshes.Cone, new(0f, 0.3f, 0f), new(0.9f, 0.6f, 0.9f))
@@ -108,10 +108,10 @@ public sealed partial class GameScene
     private void BuildGuns()
     {
         Transform camera = MainCamera.Transform;
-        Gun = GunModel("Gun", GunModels.Pistol, SharedMaterials.GunFlat, camera, GunPlace);
+        Gun = Pistol("Gun", camera, GunPlace);
         DoubleGun = Kit.Build.Empty(_world, "DoubleGun", camera);
-        DoubleGun1 = GunModel("DoubleGun1", GunModels.Pistol, SharedMaterials.GunFlat, DoubleGun.Transform, DoubleGunPlace1);
-        DoubleGun2 = GunModel("DoubleGun2", GunModels.Pistol, SharedMaterials.GunFlat, DoubleGun.Transform, DoubleGunPlace2);
+        DoubleGun1 = Pistol("DoubleGun1", DoubleGun.Transform, DoubleGunPlace1);
+        DoubleGun2 = Pistol("DoubleGun2", DoubleGun.Transform, DoubleGunPlace2);
         SuperRifle1 = GunModel("SuperRifle1", GunModels.Rifle, SharedMaterials.GunLit, camera, GunPlace);
         SuperRifle2 = GunModel("SuperRifle2", GunModels.Rifle, SharedMaterials.GunLit, camera, DoubleGunPlace1);
         SuperRifle3 = GunModel("SuperRifle3", GunModels.Rifle, SharedMaterials.GunLit, camera, DoubleGunPlace2);
@@ -129,6 +129,14 @@ public sealed partial class GameScene
         gun.SuperRifle2 = SuperRifle2;
         gun.SuperRifle3 = SuperRifle3;
         MainCamera.AddComponent<DestroyProjectiles>();
+    }
+
+    /// <summary>A pistol with its dark fittings as a child, so recolouring the pistol leaves them as they are.</summary>
+    private GameObject Pistol(string name, Transform parent, Vector3 place)
+    {
+        GameObject pistol = GunModel(name, GunModels.Pistol, SharedMaterials.GunFlat, parent, place);
+        Kit.Build.Shape(_world, name + "Trim", GunModels.PistolTrim, SharedMaterials.GunTrim, pistol.Transform, Vector3.Zero, Vector3.One);
+        return pistol;
     }
 
     /// <summary>A gun at the bottom of the view, turned so its shots fly to the spot under the crosshair.</summary>

@@ -18,6 +18,7 @@ public class GradientBackgroundColors : Behaviour
     public Color RandomGradientBottomColor;
 
     private Mesh? _planeMesh;
+    private Camera? _skyCamera;
 
     protected override void OnFirstFrame()
     {
@@ -38,6 +39,7 @@ public class GradientBackgroundColors : Behaviour
         BlackSky = false;
         GradientPlane = World.Find("Gradient Plane");
         _planeMesh = GradientPlane?.GetComponent<MeshFilter>()?.Mesh;
+        _skyCamera = World.Find("Gradient Cam")?.GetComponent<Camera>();
         PickRandomColor();
     }
 
@@ -52,7 +54,7 @@ public class GradientBackgroundColors : Behaviour
         RandomGradientBottomColor = ColorArray2[RandomNumber];
         GradientTopColor = RandomGradientTopColor;
         GradientBottomColor = RandomGradientBottomColor;
-        _planeMesh?.SetColors(GradientTopColor, GradientTopColor, GradientBottomColor, GradientBottomColor);
+        PaintSky(GradientTopColor, GradientBottomColor);
         lastRandomNumber = RandomNumber;
     }
 
@@ -61,8 +63,18 @@ public class GradientBackgroundColors : Behaviour
         // Without a plane (the sky was never built) there is nothing to paint.
         if (_planeMesh is null) return;
         if (!BlackSky && !ScoreScript.GameOver)
-            _planeMesh.SetColors(GradientTopColor, GradientTopColor, GradientBottomColor, GradientBottomColor);
+            PaintSky(GradientTopColor, GradientBottomColor);
         else
-            _planeMesh.SetColors(Color.Black, Color.Black, Color.Red, Color.Red);
+            PaintSky(Color.Black, Color.Red);
+    }
+
+    /// <summary>
+    /// The plane stops a hair short of the top of the view, so the sky camera clears to the top
+    /// colour and the sliver above the plane reads as more sky.
+    /// </summary>
+    private void PaintSky(Color top, Color bottom)
+    {
+        _planeMesh?.SetColors(top, top, bottom, bottom);
+        if (_skyCamera is not null) _skyCamera.BackgroundColor = top;
     }
 }

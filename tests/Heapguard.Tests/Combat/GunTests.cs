@@ -1,4 +1,5 @@
 using Heapguard.Content;
+using Heapguard.Content.Kit;
 using Heapguard.Match;
 using Heapguard.Platform.Audio;
 using Heapguard.Platform.Core;
@@ -113,6 +114,9 @@ public class GunTests
         Assert.Equal(shown, active);
         foreach (string name in new[] { "Gun", "DoubleGun1", "DoubleGun2", "SuperRifle1", "SuperRifle2", "SuperRifle3" })
             Assert.Equal(yellow, world.FindIncludingInactive(name)!.GetComponent<Renderer>()!.Material.Color == Yellow);
+        // The pistols' dark fittings are children of their own: recolouring a pistol leaves them dark.
+        foreach (string name in new[] { "GunTrim", "DoubleGun1Trim", "DoubleGun2Trim" })
+            Assert.Equal(SharedMaterials.GunTrim.Color, world.FindIncludingInactive(name)!.GetComponent<Renderer>()!.SharedMaterial!.Color);
 
         world.Input.SetButton("Fire1", true);
         int plays = gun.GunSound.PlayCount;

@@ -36,6 +36,9 @@ public class GradientSkyTests
 
     private static Color[] PlaneColours(World world) => world.Find("Gradient Plane")!.GetComponent<MeshFilter>()!.Mesh!.Colors;
 
+    /// <summary>What the sky camera clears to: it shows in the sliver the plane leaves at the top of the view.</summary>
+    private static Color SkyClear(World world) => world.Find("Gradient Cam")!.GetComponent<Camera>()!.BackgroundColor;
+
     [Fact]
     public void GameSceneBuildsTheSkyCameraAndPlaneOnTheirOwnLayer()
     {
@@ -104,11 +107,13 @@ public class GradientSkyTests
     {
         (World world, GameObject camera, _) = Fixture();
         world.Step(Frames.Sixtieth);
+        Assert.Equal(GradientBackgroundColors.GradientTopColor, SkyClear(world));
         Color[] alarm = { Color.Black, Color.Black, Color.Red, Color.Red };
 
         GradientBackgroundColors.BlackSky = true;
         world.Step(Frames.Sixtieth);
         Assert.Equal(alarm, PlaneColours(world));
+        Assert.Equal(Color.Black, SkyClear(world));
         camera.GetComponent<GradientBackgroundColors>()!.PickRandomColor();
         world.Step(Frames.Sixtieth);
         Assert.Equal(alarm, PlaneColours(world));
@@ -122,6 +127,7 @@ public class GradientSkyTests
         world.Step(Frames.Sixtieth);
         Color top = GradientBackgroundColors.GradientTopColor, bottom = GradientBackgroundColors.GradientBottomColor;
         Assert.Equal(new[] { top, top, bottom, bottom }, PlaneColours(world));
+        Assert.Equal(top, SkyClear(world));
     }
 
     [Theory]

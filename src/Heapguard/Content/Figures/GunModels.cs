@@ -16,6 +16,20 @@ public static class GunModels
         .Add(Meshes.Cube, new(0f, 0.19f, 0.3f), new(0.05f, 0.08f, 0.12f))
         .Build("GunShape");
 
+    /// <summary>
+    /// The pistol's dark fittings, laid over and just outside its body: they keep their own colour,
+    /// so the grip, sights, barrel and slide edges still draw a gun when the body is one flat colour.
+    /// </summary>
+    public static readonly Mesh PistolTrim = new MeshWelder()
+        .Add(Meshes.Cube, new(0f, -0.3f, -0.24f), new(0.2f, 0.34f, 0.2f), new(-12f, 0f, 0f))
+        .Add(Meshes.Cube, new(0f, -0.2f, 0.06f), new(0.06f, 0.12f, 0.2f))
+        .Add(Meshes.Cube, new(0f, 0.16f, 0f), new(0.07f, 0.04f, 0.92f))
+        .Add(Meshes.Cube, new(0f, 0.2f, -0.4f), new(0.2f, 0.07f, 0.06f))
+        .Add(Meshes.Cube, new(0f, 0.19f, 0.3f), new(0.06f, 0.09f, 0.13f))
+        .Add(Meshes.Cylinder, new(0f, 0.03f, 0.95f), new(0.15f, 1f, 0.15f), new(90f, 0f, 0f))
+        .Add(Meshes.Cylinder, new(0f, 0.03f, 0.47f), new(0.2f, 0.06f, 0.2f), new(90f, 0f, 0f))
+        .Build("GunTrimShape");
+
     public static readonly Mesh Rifle = new MeshWelder()
         .Add(Meshes.Cube, new(0f, 0f, 0f), new(0.26f, 0.26f, 1.3f))
         .Add(Meshes.Cylinder, new(0f, 0.02f, 1.45f), new(0.1f, 1.6f, 0.1f), new(90f, 0f, 0f))

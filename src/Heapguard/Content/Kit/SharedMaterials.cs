@@ -12,6 +12,8 @@ public static class SharedMaterials
     public static readonly Material BallLit = new("CandyMaterial3D", Color.White, Shading.Lit) { Glossiness = 0.6f };
     /// <summary>Mode 0 gun material; its colour also tints the start burst.</summary>
     public static readonly Material GunFlat = new("AttackerMaterial2D", Color.FromBytes(255, 120, 40), Shading.Unlit);
+    /// <summary>The pistols' fittings: a fixed dark colour the game never recolours.</summary>
+    public static readonly Material GunTrim = new("GunTrim", Color.FromBytes(46, 42, 48), Shading.Unlit);
     /// <summary>Mode 1 gun material; its colour also tints the start burst.</summary>
     public static readonly Material GunLit = new("AttackerMaterial3D", Color.FromBytes(90, 110, 140), Shading.Lit) { Glossiness = 0.4f };
 }
