@@ -12,6 +12,8 @@ namespace Heapguard.Desktop.Autoplay;
 /// Plays the game as a person would: presses the start button where it is on screen, drags to
 /// turn the view onto the nearest attacker (or the auto-shooter pick-up), holds fire while the
 /// crosshair is on it, and after a game over presses play again until the games asked for are played.
+/// Its skill decides how human it is: how long it takes to react to a new target, how its hand
+/// turns the view, and how long the crosshair must rest on the target before it fires.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -30,18 +32,30 @@ public sealed class Autoplayer
     private readonly int _games;
     private readonly float? _fixedFrameTime;
     private readonly Finger _finger = new();
-    private readonly TargetPicker _targets = new();
+    private readonly Skill _skill;
+    private readonly Random _random;
+    private readonly TargetPicker _targets;
+    private readonly Hand _hand;
     private double _clock;
     private double _phaseStart;
     private double _lastPress = double.NegativeInfinity;
     private int _sceneLoadsAtPress = -1;
     private bool _fire;
     private Crosshair? _crosshair;
+    private GameObject? _aimedAt;
+    private double _reactionEnds;
+    private float _settledFor;
 
-    public Autoplayer(int games, float? fixedFrameTime)
+    /// <summary>The same seed plays the same way, so a run with a seed repeats; without one every run differs.</summary>
+    public Autoplayer(int games, float? fixedFrameTime, Skill skill, int? seed)
     {
         _games = Math.Max(1, games);
         _fixedFrameTime = fixedFrameTime;
+        _skill = skill;
+        // Its own numbers, so the game's random numbers run exactly as they would for a person.
+        _random = seed is int s ? new Random(s ^ 0x51ED) : new Random();
+        _targets = new TargetPicker(skill, _random);
+        _hand = new Hand(skill, _random);
     }
 
     public AutoplayPhase Phase { get; private set; } = AutoplayPhase.Starting;
@@ -107,13 +121,29 @@ public sealed class Autoplayer
         if (target is null)
         {
             _finger.Lift();
+            _aimedAt = null;
             return;
         }
+        if (target != _aimedAt) React(target);
         Vector2 crosshair = CrosshairPoint(world);
         Vector2 error = AimSolver.AngleError(camera, crosshair, TargetPicker.AimPoint(target));
-        _fire = error.Length() <= TargetPicker.AngularRadius(camera, target) + FireSlackDegrees;
-        Vector2 drag = AimSolver.DragFor(error, look, frameTime);
+        bool onTarget = error.Length() <= TargetPicker.AngularRadius(camera, target) + FireSlackDegrees;
+        _settledFor = onTarget ? _settledFor + frameTime : 0f;
+        bool reacting = _clock < _reactionEnds;
+        _fire = onTarget && !reacting && _settledFor >= _skill.SettleTime;
+        // The finger rests where it is until the player has made up their mind.
+        if (reacting) return;
+        Vector2 drag = AimSolver.DragFor(_hand.Step(error, frameTime), look, frameTime);
         if (drag != Vector2.Zero || _finger.IsDown) _finger.Drag(world, drag);
+    }
+
+    /// <summary>A new target: the hand stops, and moves again once the reaction time, a little different each time, has passed.</summary>
+    private void React(GameObject target)
+    {
+        _aimedAt = target;
+        _settledFor = 0f;
+        _hand.Stop();
+        _reactionEnds = _clock + _skill.ReactionTime * (0.75 + 0.5 * _random.NextDouble());
     }
 
     private void AfterGame(World world)

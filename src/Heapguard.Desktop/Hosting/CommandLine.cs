@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
-        "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N]]\n" +
+        "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
         "                 [--width W] [--height H] [--render-bench] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            fixed frames per second (headless default 60; the window uses real frame times)\n" +
@@ -21,6 +21,7 @@ public static class CommandLine
         "                     fire on|off, key NAME, button NAME), '#' starts a comment\n" +
         "  --autoplay         play automatically: start, aim, shoot, play again\n" +
         "  --matches N        with --autoplay: play N games, then end the run (default 1)\n" +
+        "  --skill S          with --autoplay: how well it plays, 0 (misses, reacts late) to 1 (never misses; default 0.5)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
         "  --help             show this text";
@@ -52,6 +53,7 @@ public static class CommandLine
                 "--report" => options with { ReportPath = Path(name, Value(args, ref i)) },
                 "--input" => options with { InputPath = Path(name, Value(args, ref i)) },
                 "--matches" => options with { Matches = (int)Math.Min(PositiveCount(name, Value(args, ref i)), int.MaxValue) },
+                "--skill" => options with { Skill = Fraction(name, Value(args, ref i)) },
                 "--width" => options with { Width = ScreenSide(name, Value(args, ref i)) },
                 "--height" => options with { Height = ScreenSide(name, Value(args, ref i)) },
                 _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{name}'"),
@@ -67,6 +69,8 @@ public static class CommandLine
             throw new UsageException("--frames and --seconds cannot be used together");
         if (seen.Contains("--matches") && !options.Autoplay)
             throw new UsageException("--matches needs --autoplay");
+        if (seen.Contains("--skill") && !options.Autoplay)
+            throw new UsageException("--skill needs --autoplay");
         if (options.RenderBench)
         {
             if (options.Headless) throw new UsageException("--render-bench needs the window; it cannot be used with --headless");
@@ -93,6 +97,13 @@ public static class CommandLine
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f)
             throw new UsageException($"{name} needs a positive number, not '{text}'");
+        return value;
+    }
+
+    private static float Fraction(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > 1f)
+            throw new UsageException($"{name} needs a number from 0 to 1, not '{text}'");
         return value;
     }
 

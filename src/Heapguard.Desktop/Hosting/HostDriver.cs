@@ -17,7 +17,7 @@ public sealed class HostDriver : IFrameDriver
         float? fixedFrameTime = options.Fps is float fps ? 1f / fps : options.Headless ? 1f / HeadlessDefaults.Fps : null;
         _limit = new RunLimit(options.Frames, options.Seconds, fixedFrameTime);
         _script = script is null ? null : new ScriptedInput(script);
-        Autoplayer = options.Autoplay ? new Autoplayer(options.Matches, fixedFrameTime) : null;
+        Autoplayer = options.Autoplay ? new Autoplayer(options.Matches, fixedFrameTime, new Skill(options.Skill), options.Seed) : null;
     }
 
     public Autoplayer? Autoplayer { get; }

@@ -15,6 +15,8 @@ public sealed record RunOptions
     public string? InputPath { get; init; }
     public bool Autoplay { get; init; }
     public int Matches { get; init; } = 1;
+    /// <summary>How well the automatic player plays, from 0 to 1.</summary>
+    public float Skill { get; init; } = Desktop.Autoplay.Skill.Default;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>

@@ -38,7 +38,7 @@ public class HostAutoplayTests
         HostRun idle = HostRun.InProcess("--headless", "--seed", "1", "--seconds", "120", "--input", start, "--data-dir", folder.Path);
         int idleBalls = LoadCandies.Candies, idleWave = LoadAttackers.WaveNumber;
         long idleScore = ScoreScript.Score;
-        HostRun played = HostRun.InProcess("--headless", "--seed", "1", "--seconds", "120", "--autoplay", "--data-dir", folder.Path);
+        HostRun played = HostRun.InProcess("--headless", "--seed", "1", "--seconds", "120", "--autoplay", "--skill", "1", "--data-dir", folder.Path);
 
         Assert.Equal(0, idle.ExitCode);
         Assert.Equal(0, played.ExitCode);
@@ -53,6 +53,90 @@ public class HostAutoplayTests
         Assert.True(LoadCandies.Candies > idleBalls, $"autoplay kept {LoadCandies.Candies} balls, idle {idleBalls}");
         Assert.True(LoadAttackers.WaveNumber > idleWave, $"autoplay reached wave {LoadAttackers.WaveNumber}, idle {idleWave}");
         Assert.False(ScoreScript.GameOver);
+    }
+
+    [Fact]
+    public void TheDefaultPlayerLosesAFullMatchInMinutesWhileTheSharpOneKeepsEveryBall()
+    {
+        using var folder = new TempFolder();
+
+        string report = System.IO.Path.Combine(folder.Path, "human.json");
+        HostRun human = HostRun.InProcess("--headless", "--autoplay", "--seed", "1", "--seconds", "900", "--data-dir", folder.Path, "--report", report);
+        // The run ends two seconds after the game over.
+        double humanEnd = HostRun.ReadReport(report).GetProperty("Run.GameTime").GetDouble() - 2.0;
+        int humanWave = LoadAttackers.WaveNumber;
+        bool humanLost = ScoreScript.GameOver;
+        int humanMode = StartScript.SelectedMode;
+        HostRun sharp = HostRun.InProcess("--headless", "--autoplay", "--skill", "1", "--seed", "1", "--seconds", "300", "--data-dir", folder.Path);
+
+        Assert.Equal(0, human.ExitCode);
+        Assert.Equal(0, sharp.ExitCode);
+        Assert.True(humanLost, "the default player never lost");
+        Assert.InRange(humanEnd, 180.0, 480.0);
+        Assert.InRange(humanWave, 5, 25);
+        Assert.Equal(0, humanMode);
+        Assert.Equal(25, LoadCandies.Candies);
+        Assert.False(ScoreScript.GameOver);
+    }
+
+    [Fact]
+    public void TheSameSeedAndSkillPlayTheSameMatch()
+    {
+        using var folder = new TempFolder();
+        string Play(string name)
+        {
+            // Fresh data each time: the best score of the first run must not show in the second.
+            string data = System.IO.Path.Combine(folder.Path, name), report = data + ".json";
+            HostRun run = HostRun.InProcess("--headless", "--autoplay", "--skill", "0.3", "--seed", "5", "--seconds", "90", "--data-dir", data, "--report", report);
+            Assert.Equal(0, run.ExitCode);
+            return System.IO.File.ReadAllText(report);
+        }
+
+        string first = Play("first");
+        long firstScore = ScoreScript.Score;
+        string second = Play("second");
+
+        Assert.True(firstScore > 0);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void AHumanHandWaitsTurnsNoFasterThanItsSkillRunsPastTheTargetAndSettlesOnIt()
+    {
+        var world = new World();
+        var cameraObject = new GameObject(world, "Main Camera");
+        Camera camera = cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.Position = new Vector3(0f, 30f, -30f);
+        cameraObject.Transform.EulerAngles = new Vector3(15f, 0f, 0f);
+        TouchLook look = cameraObject.AddComponent<TouchLook>();
+        var skill = new Skill(0.5f);
+        var hand = new Hand(skill, new Random(1));
+        var finger = new Finger();
+        Vector2 crosshair = new(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
+        // 25 degrees to the right of the view, level with its middle.
+        Vector3 point = cameraObject.Transform.Position + Vector3.Transform(new Vector3(0f, 0f, 100f), Quaternion.CreateFromYawPitchRoll(25f * MathX.Deg2Rad, 15f * MathX.Deg2Rad, 0f));
+        float fastestTurn = 0f, furthestPast = 0f, lastYaw = cameraObject.Transform.LocalEulerAngles.Y;
+        var settledErrors = new List<float>();
+
+        for (int i = 0; i < 240; i++)
+        {
+            Vector2 error = AimSolver.AngleError(camera, crosshair, point);
+            Vector2 drag = AimSolver.DragFor(hand.Step(error, Frames.Sixtieth), look, Frames.Sixtieth);
+            if (drag != Vector2.Zero || finger.IsDown) finger.Drag(world, drag);
+            finger.Update(world.Input);
+            world.Step(Frames.Sixtieth);
+            world.Input.EndFrame();
+            float yaw = SignedDegrees(cameraObject.Transform.LocalEulerAngles.Y);
+            fastestTurn = MathF.Max(fastestTurn, MathF.Abs(yaw - lastYaw) / Frames.Sixtieth);
+            furthestPast = MathF.Max(furthestPast, yaw - 25f);
+            lastYaw = yaw;
+            if (i >= 180) settledErrors.Add(AimSolver.AngleError(camera, crosshair, point).Length());
+        }
+
+        Assert.InRange(fastestTurn, skill.TurnSpeed * 0.5f, skill.TurnSpeed * 1.05f);
+        Assert.True(furthestPast > 0.5f, $"the hand stopped {furthestPast} degrees past the target: no overshoot");
+        Assert.True(settledErrors.Max() < skill.WobbleDegrees + 1f, $"the hand strays {settledErrors.Max()} degrees from the target");
+        Assert.True(settledErrors.Max() > 0.05f, "the hand holds as still as a machine's");
     }
 
     [Fact]
@@ -109,6 +193,8 @@ public class HostAutoplayTests
         Assert.Equal(AutoplayPhase.Playing, driver.Autoplayer!.Phase);
         Assert.Equal(0, allocated);
     }
+
+    private static float SignedDegrees(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     [Theory]
     [InlineData(40f, 0f, 100f, false, false)]

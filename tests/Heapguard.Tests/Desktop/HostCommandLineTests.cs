@@ -24,6 +24,11 @@ public class HostCommandLineTests
     [InlineData("--frames 10 --seconds 5", "--frames and --seconds cannot be used together")]
     [InlineData("--headless", "--headless needs --frames, --seconds or --autoplay")]
     [InlineData("--matches 2", "--matches needs --autoplay")]
+    [InlineData("--skill 0.5", "--skill needs --autoplay")]
+    [InlineData("--autoplay --skill 1.5", "--skill needs a number from 0 to 1, not '1.5'")]
+    [InlineData("--autoplay --skill -0.1", "--skill needs a number from 0 to 1, not '-0.1'")]
+    [InlineData("--autoplay --skill Infinity", "--skill needs a number from 0 to 1")]
+    [InlineData("--autoplay --skill half", "--skill needs a number from 0 to 1")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames, --seconds or --autoplay")]
     [InlineData("--render-bench --headless", "--render-bench needs the window")]
@@ -37,12 +42,12 @@ public class HostCommandLineTests
     public void EveryOptionIsRead()
     {
         RunOptions options = CommandLine.Parse(
-            "--headless --fps 30 --seed -7 --seconds 2.5 --data-dir /d --report r.json --input i.txt --autoplay --matches 3 --width 720 --height 1280".Split(' '),
+            "--headless --fps 30 --seed -7 --seconds 2.5 --data-dir /d --report r.json --input i.txt --autoplay --matches 3 --skill 0.25 --width 720 --height 1280".Split(' '),
             "/default")!;
         Assert.Equal(new RunOptions
         {
             Headless = true, Fps = 30f, Seed = -7, Seconds = 2.5f, DataDir = "/d", ReportPath = "r.json", InputPath = "i.txt",
-            Autoplay = true, Matches = 3, Width = 720, Height = 1280,
+            Autoplay = true, Matches = 3, Skill = 0.25f, Width = 720, Height = 1280,
         }, options);
         Assert.Equal(new RunOptions { DataDir = "/default" }, CommandLine.Parse([], "/default"));
         Assert.Null(CommandLine.Parse(["--seed", "1", "--help"], "/default"));
