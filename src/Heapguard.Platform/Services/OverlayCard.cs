@@ -81,17 +81,7 @@ internal sealed class OverlayCard : Behaviour
     }
 
     private static GameObject Element(World world, string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax,
-        Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(world, name);
-        obj.Transform.SetParent(parent, keepWorld: false);
-        RectTransform rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+        Vector2 position, Vector2 size) => UiElement.Create(world, name, parent, anchorMin, anchorMax, position, size);
 
     private static Text Label(World world, string name, Transform parent, Vector2 position, Vector2 size, string value, int fontSize)
     {

@@ -252,25 +252,15 @@ public static class AttackerFigures
         Kit.Build.Shape(world, name, mesh ?? Meshes.Cube, material, parent, position, scale);
 
     private static AttackerLook Kind(string name, string tag, float scale, Mesh body, Color color,
-        Vector3 size, Action<World, Transform> details, Color? trail = null)
-    {
-        (Material flatMaterial, Material litMaterial) = Materials(name, color);
-        return new AttackerLook
-        {
-            Tag = tag,
-            Scale = scale,
-            Body = body,
-            Material2D = flatMaterial,
-            Material3D = litMaterial,
-            ShowcaseMaterial = flatMaterial,
-            ColliderCenter = Vector3.Zero,
-            ColliderSize = size,
-            Details = details,
-            TrailColor = trail,
-        };
-    }
+        Vector3 size, Action<World, Transform> details, Color? trail = null) =>
+        Look(name, tag, scale, body, null, color, default, size, details, trail);
 
     private static AttackerLook Character(string name, string tag, float scale, Mesh body, Mesh limbs, Color color, Color limbColor,
+        Vector3 size, Action<World, Transform> details, Color? trail) =>
+        Look(name, tag, scale, body, limbs, color, limbColor, size, details, trail);
+
+    /// <summary>A kind shows its flat look on the start screen; a character, with its limbs, its lit look.</summary>
+    private static AttackerLook Look(string name, string tag, float scale, Mesh body, Mesh? limbs, Color color, Color limbColor,
         Vector3 size, Action<World, Transform> details, Color? trail)
     {
         (Material flatMaterial, Material litMaterial) = Materials(name, color);
@@ -281,9 +271,9 @@ public static class AttackerFigures
             Body = body,
             Material2D = flatMaterial,
             Material3D = litMaterial,
-            ShowcaseMaterial = litMaterial,
+            ShowcaseMaterial = limbs is null ? flatMaterial : litMaterial,
             Limbs = limbs,
-            LimbMaterial = new Material(name + "Limbs", limbColor, Shading.Lit) { Glossiness = 0.3f },
+            LimbMaterial = limbs is null ? null : new Material(name + "Limbs", limbColor, Shading.Lit) { Glossiness = 0.3f },
             ColliderCenter = Vector3.Zero,
             ColliderSize = size,
             Details = details,

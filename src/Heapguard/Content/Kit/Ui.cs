@@ -4,17 +4,8 @@ namespace Heapguard.Content.Kit;
 public static class Ui
 {
     /// <summary>An element anchored at a point of its parent (fractions), offset and sized in canvas units.</summary>
-    public static GameObject Element(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(world, name);
-        obj.Transform.SetParent(parent, keepWorld: false);
-        RectTransform rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    public static GameObject Element(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiElement.Create(world, name, parent, anchor, anchor, position, size);
 
     public static Text Label(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         string text, int fontSize, TextAlignment alignment = TextAlignment.MiddleCenter)
