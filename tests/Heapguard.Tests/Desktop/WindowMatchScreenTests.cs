@@ -69,6 +69,30 @@ public sealed class WindowMatchScreenTests : IDisposable
         Assert.True(green > 3000, $"{green} pixels of the play-again button");
     }
 
+    [WindowFact]
+    public void MidWaveTheCrosshairTurnsRedOverTheAttackerUnderFire()
+    {
+        string shot = Path.Combine(_folder, "wave.png"), report = Path.Combine(_folder, "report.json");
+
+        // The sharp autoplayer from seed 1 has an attacker of wave 2 under the crosshair at this frame.
+        DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder,
+            "--fps", "60", "--frames", "1000", "--seed", "1", "--autoplay", "--skill", "1",
+            "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--report", report);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        using (JsonDocument state = JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            Assert.True(state.RootElement.GetProperty("Crosshair.OverAttacker").GetBoolean());
+            Assert.Equal(2, state.RootElement.GetProperty("LoadAttackers.WaveNumber").GetInt32());
+        }
+        PngImage image = PngImage.Load(shot);
+        int red = 0;
+        for (int y = Height / 2 - 60; y < Height / 2 + 60; y++)
+            for (int x = Width / 2 - 60; x < Width / 2 + 60; x++)
+                if (image.Pixel(x, y) is var (r, g, b) && r > 200 && g < 70 && b < 70) red++;
+        Assert.True(red > 300, $"{red} red pixels of the crosshair and its target around the centre");
+    }
+
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -15,12 +15,12 @@ public static class EffectTemplates
     private const int KillTextFontSize = 48;
 
     private static readonly Material ShotMaterial = new("Projectile", Color.FromBytes(255, 150, 40));
-    private static readonly Color ShotTrailColor = new(1f, 0.9f, 0.3f, 0.9f);
+    private static readonly Color ShotTrailColor = new(1f, 0.95f, 0.55f, 1f);
     private static readonly Color KillTextColor = Color.FromBytes(255, 240, 120);
     private static readonly Material ParticlesMaterial = BurstMaterial("Particles");
     private static readonly Material KillMaterial = BurstMaterial("ParticlesAttacker");
     private static readonly Mesh ShotMesh = new MeshWelder()
-        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.6f, 2.4f, 0.6f), new Vector3(90f, 0f, 0f))
+        .Add(Kit.Meshes.Capsule, Vector3.Zero, new Vector3(0.9f, 3f, 0.9f), new Vector3(90f, 0f, 0f))
         .Build("ProjectileShape");
 
     /// <summary>A small burst: a ball taken, an attacker leaving, the start of a game.</summary>
@@ -49,7 +49,7 @@ public static class EffectTemplates
         shot.AddComponent<MeshRenderer>().SharedMaterial = ShotMaterial;
         TrailRenderer trail = shot.AddComponent<TrailRenderer>();
         trail.Time = 0.1f;
-        trail.StartWidth = 0.55f;
+        trail.StartWidth = 1.2f;
         trail.EndWidth = 0f;
         trail.MinVertexDistance = 2f;
         trail.StartColor = ShotTrailColor;
