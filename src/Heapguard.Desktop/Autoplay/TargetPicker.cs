@@ -15,8 +15,6 @@ namespace Heapguard.Desktop.Autoplay;
 public sealed class TargetPicker
 {
     public const string PickupTag = "AutoShooter";
-    public static readonly string[] AttackerTags = { "Attacker", "Attacker2", "Attacker3", "Attacker4" };
-
     /// <summary>How much nearer to the balls another attacker must be to take over the aim.</summary>
     private const float SwitchMargin = 15f;
     /// <summary>A pick-up that this long of aiming has not taken is out of reach; it is left for the rest of its showing.</summary>
@@ -58,7 +56,7 @@ public sealed class TargetPicker
         }
 
         _found.Clear();
-        foreach (string tag in AttackerTags) world.FindGameObjectsWithTag(tag, _found);
+        Heapguard.State.AttackerTags.FindAll(world, _found);
         _pass++;
         GameObject? best = null;
         float bestDistance = float.MaxValue, currentDistance = float.MaxValue;

@@ -38,10 +38,7 @@ public class OffScreenArrows : Behaviour
     public void CheckAllAttackers()
     {
         _attackers.Clear();
-        World.FindGameObjectsWithTag("Attacker", _attackers);
-        World.FindGameObjectsWithTag("Attacker2", _attackers);
-        World.FindGameObjectsWithTag("Attacker3", _attackers);
-        World.FindGameObjectsWithTag("Attacker4", _attackers);
+        State.AttackerTags.FindAll(World, _attackers);
         for (int i = 0; i < _attackers.Count; i++)
         {
             GameObject attacker = _attackers[i];

@@ -26,10 +26,7 @@ public class CleanUpScript : Behaviour
     {
         StartSequence(CandyZoneObject.GetComponent<CandyZone>()!.Rotate(0.5f));
         _attackers.Clear();
-        World.FindGameObjectsWithTag("Attacker", _attackers);
-        World.FindGameObjectsWithTag("Attacker2", _attackers);
-        World.FindGameObjectsWithTag("Attacker3", _attackers);
-        World.FindGameObjectsWithTag("Attacker4", _attackers);
+        State.AttackerTags.FindAll(World, _attackers);
         for (int i = 0; i < _attackers.Count; i++) _attackers[i].GetComponent<Attacker>()!.ApplyDamage(SweepDamage);
         _attackers.Clear();
         CanCleanUp = false;

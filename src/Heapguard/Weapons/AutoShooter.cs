@@ -79,10 +79,7 @@ public class AutoShooter : Behaviour
     public virtual GameObject? FindClosestEnemy()
     {
         _attackers.Clear();
-        World.FindGameObjectsWithTag("Attacker", _attackers);
-        World.FindGameObjectsWithTag("Attacker2", _attackers);
-        World.FindGameObjectsWithTag("Attacker3", _attackers);
-        World.FindGameObjectsWithTag("Attacker4", _attackers);
+        State.AttackerTags.FindAll(World, _attackers);
         GameObject? closest = State.Nearest.To(_attackers, Transform.Position);
         _attackers.Clear();
         return closest;

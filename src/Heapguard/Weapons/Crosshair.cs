@@ -50,7 +50,7 @@ public class Crosshair : Behaviour
             && !AutoShooter.AutoShooting && CanActivateAutoShooter)
             MyCamera.GetComponent<AutoShooter>()!.StartAutoShooter();
 
-        if (!IsAttacker(hitObject)) return;
+        if (!State.AttackerTags.IsAttacker(hitObject)) return;
 
         OverAttacker = true;
         _image.Sprite = CrosshairRed;
@@ -76,7 +76,4 @@ public class Crosshair : Behaviour
         };
         _rect.SizeDelta = new Vector2(size, size);
     }
-
-    private static bool IsAttacker(GameObject obj) =>
-        obj.CompareTag("Attacker") || obj.CompareTag("Attacker2") || obj.CompareTag("Attacker3") || obj.CompareTag("Attacker4");
 }
