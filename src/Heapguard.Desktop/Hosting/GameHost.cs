@@ -1,13 +1,11 @@
-using Heapguard.Content;
-using Heapguard.Desktop.Headless;
-using Heapguard.Platform.Core;
-using Heapguard.Platform.Services;
+using Heapguard.Runner.Headless;
+using Heapguard.Runner.Hosting;
 
 namespace Heapguard.Desktop.Hosting;
 
 /// <summary>
-/// One run of the program: reads the command line, builds the world with its settings, log and
-/// services in the data folder, runs it headless or in the window, and writes the report.
+/// One run of the program: reads the command line, opens the game session, runs it headless or
+/// in the window, and writes the report.
 /// </summary>
 public static class GameHost
 {
@@ -38,31 +36,13 @@ public static class GameHost
 
         if (options.RenderBench) return Window.WindowHost.RunRenderBenchmark(options, output);
 
-        string? dataFolder = options.DataDir;
-        if (DataFolder.Prepare(dataFolder) is string problem)
-        {
-            errors.WriteLine($"Heapguard: cannot use the data folder {dataFolder} ({problem}); settings and scores are kept in memory for this run");
-            dataFolder = null;
-        }
-
-        var world = new World(new WorldOptions
-        {
-            Seed = options.Seed,
-            SettingsPath = InData(dataFolder, DataFolder.SettingsFileName),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-        });
-        using LogFile log = LogFile.Attach(world.Log, InData(dataFolder, DataFolder.LogFileName), errors);
-        world.GameServices = new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
-        world.Ads = new LocalAdService(world);
-        GameContent.Start(world);
-
+        using GameSession session = GameSession.Open(options, errors);
         var driver = new HostDriver(options, script);
-        int code = options.Headless ? HeadlessHost.Run(options, world, driver) : Window.WindowHost.Run(options, world, driver);
+        int code = options.Headless ? HeadlessHost.Run(options, session.World, driver) : Window.WindowHost.Run(options, session.World, driver);
         if (code != Success || options.ReportPath is not string reportPath) return code;
         try
         {
-            StateReport.Write(reportPath, world, driver, options.Seed);
+            StateReport.Write(reportPath, session.World, driver, options.Seed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -71,6 +51,4 @@ public static class GameHost
         }
         return code;
     }
-
-    private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);
 }

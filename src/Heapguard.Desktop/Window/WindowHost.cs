@@ -1,7 +1,7 @@
 using Heapguard.Desktop.Audio;
 using Heapguard.Desktop.Capture;
 using Heapguard.Desktop.DeviceInput;
-using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Hosting;
 using Heapguard.Desktop.Rendering;
 using Heapguard.Platform.Audio;
 using Heapguard.Platform.Core;

@@ -1,6 +1,6 @@
 using Heapguard.Candies;
-using Heapguard.Desktop.Autoplay;
-using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Autoplay;
+using Heapguard.Runner.Hosting;
 using Heapguard.Match;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Mathematics;

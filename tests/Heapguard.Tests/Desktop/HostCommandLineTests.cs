@@ -1,4 +1,4 @@
-using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Hosting;
 using Heapguard.Tests.Desktop.HostSupport;
 using Heapguard.Tests.Support;
 

@@ -1,5 +1,5 @@
-using Heapguard.Desktop.Headless;
-using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Headless;
+using Heapguard.Runner.Hosting;
 using Heapguard.Platform.Core;
 
 namespace Heapguard.Tests.Desktop;

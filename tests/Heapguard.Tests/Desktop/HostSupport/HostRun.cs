@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Hosting;
 using Heapguard.Tests.Support;
 
 namespace Heapguard.Tests.Desktop.HostSupport;

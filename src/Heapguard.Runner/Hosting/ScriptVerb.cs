@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 public enum ScriptVerb
 {

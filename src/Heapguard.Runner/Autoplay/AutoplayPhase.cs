@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 public enum AutoplayPhase
 {

@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// How good the automatic player is, from 0 (a beginner) to 1 (a machine that never misses).

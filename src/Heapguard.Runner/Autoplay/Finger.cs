@@ -2,7 +2,7 @@ using System.Numerics;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Input;
 
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// The automatic player's finger on the screen: taps, and drags that lift and grip again before

@@ -1,6 +1,6 @@
 using Heapguard.Platform.Core;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>When a run ends by the clock: after a number of frames or of seconds of game time.</summary>
 public sealed class RunLimit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// The automatic player's aiming hand: it turns the view toward the target no faster than its

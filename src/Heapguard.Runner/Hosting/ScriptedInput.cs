@@ -2,7 +2,7 @@ using System.Numerics;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Input;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// Plays an input script into the world, frame by frame, on top of whatever the device gave.

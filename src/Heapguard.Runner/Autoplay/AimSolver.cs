@@ -3,7 +3,7 @@ using Heapguard.Platform.Mathematics;
 using Heapguard.Platform.Rendering;
 using Heapguard.Weapons;
 
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// How far the view must turn to put the crosshair on a point, and the drag that turns it so far

@@ -1,7 +1,7 @@
-using Heapguard.Desktop.Autoplay;
+using Heapguard.Runner.Autoplay;
 using Heapguard.Platform.Core;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// The frame driver of a run: the run's limit, then the input script, then the automatic player,

@@ -6,7 +6,7 @@ using Heapguard.Platform.Rendering;
 using Heapguard.Platform.UI;
 using Heapguard.Weapons;
 
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// Plays the game as a person would: presses the start button where it is on screen, drags to

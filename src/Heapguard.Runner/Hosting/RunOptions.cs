@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>The command line, parsed.</summary>
 public sealed record RunOptions
@@ -16,7 +16,7 @@ public sealed record RunOptions
     public bool Autoplay { get; init; }
     public int Matches { get; init; } = 1;
     /// <summary>How well the automatic player plays, from 0 to 1.</summary>
-    public float Skill { get; init; } = Desktop.Autoplay.Skill.Default;
+    public float Skill { get; init; } = Runner.Autoplay.Skill.Default;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>

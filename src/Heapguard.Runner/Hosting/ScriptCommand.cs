@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>One line of an input script: what happens at which frame.</summary>
 /// <param name="Point">For press and move: pixels from the top-left of the screen.</param>

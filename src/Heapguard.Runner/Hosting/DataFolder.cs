@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>Where the game keeps its settings, scores and log on this machine.</summary>
 public static class DataFolder

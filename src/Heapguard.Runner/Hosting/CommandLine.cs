@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>Turns the program's arguments into run options, rejecting anything it cannot honour.</summary>
 public static class CommandLine

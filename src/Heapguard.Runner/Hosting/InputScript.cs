@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// A scripted input file: lines "FRAME COMMAND ARGS" in frame order, '#' comments. Any line the

@@ -7,7 +7,7 @@ using Heapguard.Platform.Core;
 using Heapguard.Platform.Storage;
 using Color = Heapguard.Platform.Mathematics.Color;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// The game's shared state at the end of a run, as one JSON object keyed "Class.Field" for every

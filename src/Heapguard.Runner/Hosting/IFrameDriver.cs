@@ -1,6 +1,6 @@
 using Heapguard.Platform.Core;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// What the window loop and the headless loop share: scripted or automatic input before each

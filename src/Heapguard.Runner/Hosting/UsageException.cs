@@ -1,4 +1,4 @@
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>A command line or input script the game cannot run with; the message says why in one line.</summary>
 public sealed class UsageException : Exception

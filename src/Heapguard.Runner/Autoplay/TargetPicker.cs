@@ -4,7 +4,7 @@ using Heapguard.Platform.Physics;
 using Heapguard.Platform.Rendering;
 using Heapguard.Weapons;
 
-namespace Heapguard.Desktop.Autoplay;
+namespace Heapguard.Runner.Autoplay;
 
 /// <summary>
 /// What the automatic player shoots at: the auto-shooter pick-up while it is on screen and can be

@@ -1,7 +1,7 @@
-using Heapguard.Desktop.Hosting;
+using Heapguard.Runner.Hosting;
 using Heapguard.Platform.Core;
 
-namespace Heapguard.Desktop.Headless;
+namespace Heapguard.Runner.Headless;
 
 /// <summary>Runs the game without a window: a fixed frame time, the driver around every frame.</summary>
 public static class HeadlessHost

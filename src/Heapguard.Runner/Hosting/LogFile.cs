@@ -1,7 +1,7 @@
 using System.Globalization;
 using Heapguard.Platform.Core;
 
-namespace Heapguard.Desktop.Hosting;
+namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// Copies the game's log lines to a file in the data folder and its warnings and errors to the
