@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Heapguard.Tests.Desktop.WindowSupport;
 
 namespace Heapguard.Tests.Desktop;
 

@@ -1,5 +1,4 @@
 using Heapguard.Platform.Core;
-using Heapguard.Tests.Support;
 
 namespace Heapguard.Tests.Engine;
 

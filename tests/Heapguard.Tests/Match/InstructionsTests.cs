@@ -1,8 +1,6 @@
 using Heapguard.Match;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Input;
-using Heapguard.Tests.Match.Support;
-using Heapguard.Tests.Support;
 using Heapguard.Waves;
 using Heapguard.Weapons;
 

@@ -1,6 +1,4 @@
 using Heapguard.Platform.Core;
-using Heapguard.Tests.Match.Support;
-using Heapguard.Tests.Support;
 
 namespace Heapguard.Tests.Match;
 

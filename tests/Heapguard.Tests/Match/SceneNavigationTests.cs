@@ -4,8 +4,6 @@ using Heapguard.Match;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Services;
 using Heapguard.Services;
-using Heapguard.Tests.Match.Support;
-using Heapguard.Tests.Support;
 using Heapguard.Waves;
 
 namespace Heapguard.Tests.Match;

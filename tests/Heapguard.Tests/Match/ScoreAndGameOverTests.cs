@@ -6,8 +6,6 @@ using Heapguard.Platform.Rendering;
 using Heapguard.Platform.Services;
 using Heapguard.Platform.UI;
 using Heapguard.Presentation;
-using Heapguard.Tests.Match.Support;
-using Heapguard.Tests.Support;
 using Heapguard.Weapons;
 
 namespace Heapguard.Tests.Match;

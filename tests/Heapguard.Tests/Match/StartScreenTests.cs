@@ -4,8 +4,6 @@ using Heapguard.Match;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Rendering;
 using Heapguard.Platform.UI;
-using Heapguard.Tests.Match.Support;
-using Heapguard.Tests.Support;
 using Heapguard.Waves;
 using Heapguard.Weapons;
 
