@@ -14,6 +14,11 @@ public sealed record ReplayVerdict
     public bool EndedInGameOver { get; init; }
     /// <summary>Engine frames from the game scene's load to the end of the replay.</summary>
     public long Frames { get; init; }
+    /// <summary>
+    /// True when every class-level field that changes play held a fresh game's value at the
+    /// game scene's load (counters that only number ads or screenshots may differ).
+    /// </summary>
+    public bool StartsFromFreshState { get; init; }
 
     public bool Refused => Refusal is not null;
 
