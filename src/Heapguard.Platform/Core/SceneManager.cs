@@ -15,6 +15,15 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
     public bool LoadPending => _pending is not null;
 
+    /// <summary>
+    /// Raised as a scene loads, after the old scene's objects are gone and before the new one is
+    /// built; the random source already holds the scene seed.
+    /// </summary>
+    public event Action<SceneDefinition>? Loading;
+
+    /// <summary>Raised once a loaded scene is built.</summary>
+    public event Action<SceneDefinition>? Loaded;
+
     public void Register(SceneDefinition scene) => _scenes[scene.BuildIndex] = scene;
 
     public void Register(int buildIndex, string name, Action<World> build) => Register(new SceneDefinition(buildIndex, name, build));
@@ -52,7 +61,10 @@ public sealed class SceneManager
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.BuildIndex;
         LoadCount++;
+        _world.Random.Reseed(_world.Seeds.TakeSceneSeed());
+        Loading?.Invoke(scene);
         _world.Build(() => scene.Build(_world));
+        Loaded?.Invoke(scene);
     }
 
     /// <summary>Marks a root object, with its children, to survive scene loads.</summary>

@@ -30,6 +30,7 @@ public sealed class World
     {
         options ??= new WorldOptions();
         Log = new GameLog();
+        Seeds = new SeedSource(options.Seed);
         Random = new GameRandom(options.Seed);
         Settings = options.SettingsPath is null ? new SettingsStore(Log) : new SettingsStore(Log, options.SettingsPath);
         Screen.Width = options.ScreenWidth;
@@ -48,6 +49,7 @@ public sealed class World
     public Screen Screen { get; } = new();
     public GameLog Log { get; }
     public GameRandom Random { get; }
+    public SeedSource Seeds { get; }
     public SettingsStore Settings { get; }
     public TemplateStore Templates { get; }
     public SceneManager Scenes { get; }
@@ -67,11 +69,25 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Objects => _objects;
 
+    /// <summary>Raised when a match starts, after the random source took the match seed.</summary>
+    public event Action? MatchStarted;
+
+    /// <summary>
+    /// Starts a match: the random source is re-seeded with the match seed, so that everything the
+    /// match draws (spawn places, kinds) follows from that seed and the inputs alone.
+    /// </summary>
+    public void StartMatch()
+    {
+        Random.Reseed(Seeds.TakeMatchSeed());
+        MatchStarted?.Invoke();
+    }
+
     /// <summary>Runs one frame of the given length in seconds (clamped to a third of a second).</summary>
     public void Step(float frameTime)
     {
         Time.BeginFrame(frameTime);
-        Ui.ProcessPointer(Input);
+        Input.KeepWithin(Screen.Width, Screen.Height);
+        Ui.ProcessPointer(Input, Log);
         RunFirstFrameHooks();
 
         _physicsAccumulator += Time.DeltaTime;

@@ -9,12 +9,18 @@ namespace Heapguard.Platform.Input;
 public sealed class InputState
 {
     public const int MaxTouches = 10;
+    /// <summary>A finger or pointer never moves more than this many screen sides in one frame.</summary>
+    public const float MaxScreensPerFrame = 4f;
+    /// <summary>The largest axis value a device can report in one frame (pointer axes move a tenth per pixel).</summary>
+    public const float MaxAxis = 10_000f;
 
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly Dictionary<string, bool> _buttons = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keysDown = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keysHeld = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly List<string> _clicks = new();
+    private readonly List<string> _axisScratch = new();
 
     public int TouchCount { get; private set; }
     public Vector2 MousePosition { get; set; }
@@ -57,6 +63,66 @@ public sealed class InputState
 
     public void SetAxis(string name, float value) => _axes[name] = value;
 
+    /// <summary>
+    /// Clicks the live button whose object has this name when the frame runs, as a tap on it
+    /// would; for scripts and replays, which name buttons rather than point at them.
+    /// </summary>
+    public void ClickButton(string name) => _clicks.Add(name);
+
+    /// <summary>Held buttons by name, for recording; a name once set stays listed.</summary>
+    public IReadOnlyDictionary<string, bool> Buttons => _buttons;
+    public IReadOnlyCollection<string> KeysDown => _keysDown;
+    public IReadOnlyCollection<string> KeysHeld => _keysHeld;
+    public IReadOnlyDictionary<string, float> Axes => _axes;
+    /// <summary>Buttons to be clicked by name this frame, in order.</summary>
+    public IReadOnlyList<string> Clicks => _clicks;
+
+    /// <summary>Forgets everything, as a fresh device would report it; for replays that set a whole frame.</summary>
+    public void Clear()
+    {
+        TouchCount = 0;
+        _buttons.Clear();
+        _keysDown.Clear();
+        _keysHeld.Clear();
+        _axes.Clear();
+        _clicks.Clear();
+        MousePosition = Vector2.Zero;
+        PointerPressed = false;
+        PointerReleased = false;
+        PointerHeld = false;
+    }
+
+    /// <summary>
+    /// The boundary between devices and the game: positions are kept on the screen, movements to
+    /// a few screens' worth and axes to a sane range, and anything not finite becomes zero, so
+    /// no camera angle or ray ever takes a NaN from a device, a script or a replay.
+    /// </summary>
+    public void KeepWithin(int screenWidth, int screenHeight)
+    {
+        float width = Math.Max(1, screenWidth);
+        float height = Math.Max(1, screenHeight);
+        float maxDelta = MaxScreensPerFrame * Math.Max(width, height);
+        MousePosition = OnScreen(MousePosition, width, height);
+        for (int i = 0; i < TouchCount; i++)
+        {
+            Touch t = _touches[i];
+            _touches[i] = t with { Position = OnScreen(t.Position, width, height), DeltaPosition = Bounded(t.DeltaPosition, maxDelta) };
+        }
+        // The names are copied first: a dictionary cannot be written while it is walked.
+        _axisScratch.Clear();
+        foreach (string name in _axes.Keys) _axisScratch.Add(name);
+        foreach (string name in _axisScratch) _axes[name] = Bounded(_axes[name], MaxAxis);
+    }
+
+    private static Vector2 OnScreen(Vector2 p, float width, float height) =>
+        new(Math.Clamp(Finite(p.X), 0f, width), Math.Clamp(Finite(p.Y), 0f, height));
+
+    private static Vector2 Bounded(Vector2 v, float limit) => new(Bounded(v.X, limit), Bounded(v.Y, limit));
+
+    private static float Bounded(float value, float limit) => Math.Clamp(Finite(value), -limit, limit);
+
+    private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
+
     /// <summary>Forgets what lasts one frame only: keys that went down, pointer edges and axes.</summary>
     public void EndFrame()
     {
@@ -64,5 +130,6 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         _axes.Clear();
+        _clicks.Clear();
     }
 }

@@ -44,8 +44,16 @@ public sealed class UiScene
         return null;
     }
 
-    internal void ProcessPointer(InputState input)
+    /// <summary>
+    /// Presses and clicks buttons for the frame. A press that begins on a live button belongs to
+    /// it until the pointer lifts: for that time the game sees no touch and no fire, so pressing
+    /// a button never turns the view or fires the gun.
+    /// </summary>
+    internal void ProcessPointer(InputState input, GameLog log)
     {
+        IReadOnlyList<string> clicks = input.Clicks;
+        for (int i = 0; i < clicks.Count; i++) ClickByName(clicks[i], log);
+
         if (input.PointerPressed)
         {
             _pressed = HitTest(input.MousePosition);
@@ -57,6 +65,22 @@ public sealed class UiScene
             _pressed = null;
             pressed.IsPressed = false;
             if (HitTest(input.MousePosition) == pressed) pressed.Click();
+            HidePointerFromGame(input);
         }
+        if (_pressed is not null) HidePointerFromGame(input);
+    }
+
+    private static void HidePointerFromGame(InputState input)
+    {
+        input.ClearTouches();
+        input.SetButton(PointerTouchEmulator.FireButton, false);
+    }
+
+    private void ClickByName(string name, GameLog log)
+    {
+        Button? button = FindButton(name);
+        if (button is null) log.Warning($"Click on {name}: no live button has that name");
+        else if (!button.Interactable) log.Warning($"Click on {name}: the button cannot be pressed now");
+        else button.Click();
     }
 }

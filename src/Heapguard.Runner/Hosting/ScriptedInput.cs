@@ -72,17 +72,9 @@ public sealed class ScriptedInput
                 _keysToRelease.Add(command.Name);
                 break;
             case ScriptVerb.Button:
-                ClickButton(world, command);
+                world.Input.ClickButton(command.Name);
                 break;
         }
-    }
-
-    private static void ClickButton(World world, ScriptCommand command)
-    {
-        var button = world.Ui.FindButton(command.Name);
-        if (button is null) world.Log.Warning($"Scripted input line {command.Line}: no live button named {command.Name}");
-        else if (!button.Interactable) world.Log.Warning($"Scripted input line {command.Line}: button {command.Name} cannot be pressed now");
-        else button.Click();
     }
 
     /// <summary>Scripts count pixels from the top-left, as a screen picture does; the engine counts from the bottom-left.</summary>

@@ -97,6 +97,8 @@ public class StartScript : Behaviour
 
     public void StartGame()
     {
+        World.StartMatch();
+
         Attacker3AtStart.SetActive(false);
         MawAtStart.SetActive(false);
 

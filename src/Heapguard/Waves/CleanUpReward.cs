@@ -10,6 +10,12 @@ public class CleanUpReward : Behaviour
 
     private int _lastWave;
 
+    /// <summary>
+    /// A sweep earned in one match never carries into the next: the game's scripts never set the
+    /// flag back, so the grant's own code takes it back as each match's scene is built.
+    /// </summary>
+    protected override void OnCreate() => CleanUpScript.CanCleanUp = false;
+
     /// <summary>Reacts to the wave number changing, so the reward is given once when the wave starts.</summary>
     protected override void OnFrameTick()
     {

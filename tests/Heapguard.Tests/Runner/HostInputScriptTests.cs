@@ -67,7 +67,7 @@ public class HostInputScriptTests
         Assert.Equal(new InputSeen(null, false, false, false, false), recorder.Frames[7]);
         Assert.False(world.Input.GetKey("space"));
         Assert.Equal(1, clicks);
-        Assert.Contains(world.Log.Lines, line => line.StartsWith("WARN ") && line.Contains("line 9: no live button named Gone"));
+        Assert.Contains(world.Log.Lines, line => line.StartsWith("WARN ") && line.Contains("Click on Gone: no live button has that name"));
     }
 
     [Fact]
