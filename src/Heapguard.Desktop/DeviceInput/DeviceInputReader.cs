@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Heapguard.Desktop.DeviceInput;
 
 /// <summary>
-/// Reads the window's keyboard, mouse and touch screen into the game's input state once per frame,
-/// and applies the pointer lock and visibility the game asks for. The mouse plays the touch
-/// screen unless the device reports real touches.
+/// Reads the window's keyboard, mouse and touch screen into the game's input state, and applies
+/// the pointer lock and visibility the game asks for. The mouse plays the touch screen unless the
+/// device reports real touches. The devices are sampled once per display frame and delivered
+/// once per engine frame: what happens in a display frame that runs no engine frame reaches the
+/// next one, and a display frame that runs two delivers its edges to the first only.
 /// </summary>
 internal sealed class DeviceInputReader
 {
@@ -20,37 +22,89 @@ internal sealed class DeviceInputReader
     private readonly Touch[] _touches = new Touch[InputState.MaxTouches];
     private readonly int[] _lastIds = new int[InputState.MaxTouches];
     private readonly Vector2[] _lastPositions = new Vector2[InputState.MaxTouches];
+    private readonly List<string> _keysPressed = new();
+    private readonly List<string> _keysReleased = new();
     private int _lastCount;
     private bool _cursorLocked;
     private bool _cursorHidden;
+    private Vector2 _mouseDelta;
+    private bool _mouseDown;
+    private bool _mouseDelivered;
+    private bool _clickPending;
+    private bool _liftPending;
+    private Vector2 _mousePosition;
 
-    public void Read(InputState input, int screenHeight)
+    /// <summary>Takes what the devices did since the last display frame; call once per display frame.</summary>
+    public void Sample(int screenHeight)
     {
         foreach ((KeyboardKey key, string name) in Keys)
         {
-            if (Raylib.IsKeyPressed(key)) input.PressKey(name);
-            if (Raylib.IsKeyReleased(key)) input.ReleaseKey(name);
+            if (Raylib.IsKeyPressed(key)) _keysPressed.Add(name);
+            if (Raylib.IsKeyReleased(key)) _keysReleased.Add(name);
         }
+        _mouseDelta += Raylib.GetMouseDelta();
+        Vector2 mouse = Raylib.GetMousePosition();
+        _mousePosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+        // A button pressed and let go again between two engine frames is still one click.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDelivered) _clickPending = true;
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _mouseDelivered) _liftPending = true;
+        _mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    /// <summary>Writes the sampled input into the game's input state; call once per engine frame.</summary>
+    public void Deliver(InputState input, int screenHeight)
+    {
+        foreach (string name in _keysPressed) input.PressKey(name);
+        foreach (string name in _keysReleased) input.ReleaseKey(name);
+        _keysPressed.Clear();
+        _keysReleased.Clear();
 
         int touchCount = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
-        if (touchCount > 0 || _lastCount > 0) ReadTouches(input, touchCount, screenHeight);
-        else
-        {
-            Vector2 mouse = Raylib.GetMousePosition();
-            _mouse.Update(input, Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(mouse.X, screenHeight - mouse.Y));
-        }
+        if (touchCount > 0 || _lastCount > 0) DeliverTouches(input, touchCount, screenHeight);
+        else DeliverMouse(input);
 
-        Vector2 delta = Raylib.GetMouseDelta();
-        input.SetAxis("Mouse X", delta.X * AxisPerPixel);
-        input.SetAxis("Mouse Y", -delta.Y * AxisPerPixel);
-        ApplyCursor(input);
+        input.SetAxis("Mouse X", _mouseDelta.X * AxisPerPixel);
+        input.SetAxis("Mouse Y", -_mouseDelta.Y * AxisPerPixel);
+        _mouseDelta = Vector2.Zero;
+    }
+
+    /// <summary>Applies the pointer lock and visibility the game asked for; call once per display frame.</summary>
+    public void ApplyCursor(InputState input)
+    {
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorHidden = _cursorLocked;
+        }
+        bool hide = !input.CursorVisible || _cursorLocked;
+        if (hide == _cursorHidden) return;
+        _cursorHidden = hide;
+        if (hide) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+
+    /// <summary>
+    /// The button as the engine frame sees it: a click or a lift that came and went between two
+    /// engine frames is delivered over two frames, so neither edge is lost.
+    /// </summary>
+    private void DeliverMouse(InputState input)
+    {
+        bool down = _mouseDown;
+        if (_clickPending && !_mouseDelivered) down = true;
+        else if (_liftPending && _mouseDelivered) down = false;
+        _clickPending = false;
+        _liftPending = false;
+        _mouse.Update(input, down, _mousePosition);
+        _mouseDelivered = down;
     }
 
     /// <summary>
     /// Real fingers keep their ids from frame to frame; a finger that lifted is reported once as
     /// ended at its last place. The first finger also drives the pointer and holds "Fire1".
     /// </summary>
-    private void ReadTouches(InputState input, int count, int screenHeight)
+    private void DeliverTouches(InputState input, int count, int screenHeight)
     {
         int n = 0;
         for (int i = 0; i < count; i++)
@@ -99,22 +153,6 @@ internal sealed class DeviceInputReader
         for (int i = 0; i < count; i++)
             if (Raylib.GetTouchPointId(i) == id) return true;
         return false;
-    }
-
-    private void ApplyCursor(InputState input)
-    {
-        if (input.CursorLocked != _cursorLocked)
-        {
-            _cursorLocked = input.CursorLocked;
-            if (_cursorLocked) Raylib.DisableCursor();
-            else Raylib.EnableCursor();
-            _cursorHidden = _cursorLocked;
-        }
-        bool hide = !input.CursorVisible || _cursorLocked;
-        if (hide == _cursorHidden) return;
-        _cursorHidden = hide;
-        if (hide) Raylib.HideCursor();
-        else Raylib.ShowCursor();
     }
 
     private static (KeyboardKey, string)[] BuildKeys()

@@ -22,41 +22,68 @@ public static class WindowHost
     /// <summary>0 when the run ends (window closed or driver done), 2 when no window can be opened.</summary>
     public static int Run(RunOptions options, World world, IFrameDriver driver)
     {
-        if (!OpenWindow(options.Width, options.Height, ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint)) return DisplayProbe.ReportNoDisplay();
+        ConfigFlags sync = options.DisplayRate is null ? ConfigFlags.VSyncHint : 0;
+        if (!OpenWindow(options.Width, options.Height, ConfigFlags.ResizableWindow | sync)) return DisplayProbe.ReportNoDisplay();
         try
         {
-            Raylib.SetTargetFPS(TargetFps);
+            // A simulated display rate runs as fast as the machine draws: its frames count by the rate, not the clock.
+            Raylib.SetTargetFPS(options.DisplayRate is null ? TargetFps : 0);
             using var renderer = new SceneRenderer();
             using RaylibAudioOutput? audio = OpenAudio(world);
             var capture = new RaylibScreenCapture(world, renderer);
             world.ScreenCapture = capture;
-            var input = new DeviceInputReader();
-            float? fixedFrameTime = options.Fps is float fps && fps > 0f ? 1f / fps : null;
-
-            for (long frame = 0; !Raylib.WindowShouldClose(); frame++)
-            {
-                world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
-                world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-                input.Read(world.Input, world.Screen.Height);
-                if (!driver.BeforeFrame(world, frame)) break;
-                bool last = driver.IsLastFrame(world, frame);
-                world.Step(fixedFrameTime ?? Raylib.GetFrameTime());
-
-                Raylib.BeginDrawing();
-                renderer.Draw(world, world.Screen.Width, world.Screen.Height, 1f);
-                Raylib.EndDrawing();
-
-                capture.WritePending();
-                if (last && options.ScreenshotPath is { } screenshot) capture.Write(screenshot, 1);
-                driver.AfterFrame(world, frame);
-                world.Input.EndFrame();
-            }
+            RunFrames(options, world, driver, renderer, capture);
             return 0;
         }
         finally
         {
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// The frame loop: each display frame samples the devices, runs as many fixed engine frames as
+    /// the real time since the last display frame holds (zero, one or several), then draws the
+    /// latest state. The driver sees engine frames only, so a script or a replay means the same
+    /// here as headless.
+    /// </summary>
+    private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture)
+    {
+        float step = 1f / (options.Fps ?? HeadlessDefaults.Fps);
+        var clock = new FixedStepClock(step);
+        var input = new DeviceInputReader();
+        long frame = 0;
+        bool ended = false;
+        while (!ended && !Raylib.WindowShouldClose())
+        {
+            int height = Math.Max(1, Raylib.GetScreenHeight());
+            input.Sample(height);
+            bool last = false;
+            for (int steps = clock.StepsFor(options.DisplayRate is float rate ? 1.0 / rate : Raylib.GetFrameTime()); steps > 0 && !last; steps--)
+            {
+                world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+                world.Screen.Height = height;
+                input.Deliver(world.Input, height);
+                if (!driver.BeforeFrame(world, frame)) { ended = true; break; }
+                last = driver.IsLastFrame(world, frame);
+                world.Step(step);
+                driver.AfterFrame(world, frame);
+                world.Input.EndFrame();
+                frame++;
+            }
+            input.ApplyCursor(world.Input);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, world.Screen.Width, world.Screen.Height, 1f);
+            Raylib.EndDrawing();
+
+            capture.WritePending();
+            if (last)
+            {
+                if (options.ScreenshotPath is { } screenshot) capture.Write(screenshot, 1);
+                ended = true;
+            }
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class Autoplayer
     private const float FireSlackDegrees = 0.75f;
 
     private readonly int _games;
-    private readonly float? _fixedFrameTime;
+    private readonly float _frameTime;
     private readonly Finger _finger = new();
     private readonly Skill _skill;
     private readonly Random _random;
@@ -47,10 +47,10 @@ public sealed class Autoplayer
     private float _settledFor;
 
     /// <summary>The same seed plays the same way, so a run with a seed repeats; without one every run differs.</summary>
-    public Autoplayer(int games, float? fixedFrameTime, Skill skill, int? seed)
+    public Autoplayer(int games, float frameTime, Skill skill, int? seed)
     {
         _games = Math.Max(1, games);
-        _fixedFrameTime = fixedFrameTime;
+        _frameTime = frameTime;
         _skill = skill;
         // Its own numbers, so the game's random numbers run exactly as they would for a person.
         _random = seed is int s ? new Random(s ^ 0x51ED) : new Random();
@@ -177,12 +177,7 @@ public sealed class Autoplayer
         return rect is not null ? rect.ScreenPosition : new Vector2(world.Screen.Width * 0.5f, world.Screen.Height * 0.5f);
     }
 
-    private float NextFrameTime(World world)
-    {
-        // In real time the coming frame is guessed from the last one, which already carries the time scale.
-        if (_fixedFrameTime is not float fixedTime) return world.Time.DeltaTime;
-        return MathF.Min(fixedTime, GameTime.MaxFrameTime) * MathF.Max(world.Time.TimeScale, 0f);
-    }
+    private float NextFrameTime(World world) => MathF.Min(_frameTime, GameTime.MaxFrameTime) * MathF.Max(world.Time.TimeScale, 0f);
 
     private void Enter(AutoplayPhase phase)
     {

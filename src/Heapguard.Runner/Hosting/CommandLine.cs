@@ -6,11 +6,12 @@ namespace Heapguard.Runner.Hosting;
 public static class CommandLine
 {
     public const string Usage =
-        "Usage: Heapguard [--headless] [--fps N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
+        "Usage: Heapguard [--headless] [--fps N] [--display-rate N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
         "                 [--width W] [--height H] [--render-bench] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
-        "  --fps N            fixed frames per second (headless default 60; the window uses real frame times)\n" +
+        "  --fps N            engine frames per second of the simulation (default 60), headless and in the window\n" +
+        "  --display-rate N   window only: count each display frame as 1/N s instead of the clock's (for tests)\n" +
         "  --seed N           seed of the game's random numbers\n" +
         "  --frames N         end the run after N frames\n" +
         "  --seconds S        end the run after S seconds of game time\n" +
@@ -45,6 +46,7 @@ public static class CommandLine
                 "--autoplay" => options with { Autoplay = true },
                 "--render-bench" => options with { RenderBench = true },
                 "--fps" => options with { Fps = PositiveReal(name, Value(args, ref i)) },
+                "--display-rate" => options with { DisplayRate = PositiveReal(name, Value(args, ref i)) },
                 "--seed" => options with { Seed = WholeNumber(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = PositiveCount(name, Value(args, ref i)) },
                 "--seconds" => options with { Seconds = PositiveReal(name, Value(args, ref i)) },
@@ -79,6 +81,8 @@ public static class CommandLine
         bool ends = options.Frames is not null || options.Seconds is not null || options.Autoplay;
         if (options.Headless && !ends)
             throw new UsageException("--headless needs --frames, --seconds or --autoplay to know when to stop");
+        if (options.DisplayRate is not null && options.Headless)
+            throw new UsageException("--display-rate needs the window; it cannot be used with --headless");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (options.ScreenshotPath is not null && !ends)

@@ -14,7 +14,7 @@ public sealed class HostDriver : IFrameDriver
 
     public HostDriver(RunOptions options, InputScript? script)
     {
-        float? fixedFrameTime = options.Fps is float fps ? 1f / fps : options.Headless ? 1f / HeadlessDefaults.Fps : null;
+        float fixedFrameTime = 1f / (options.Fps ?? HeadlessDefaults.Fps);
         _limit = new RunLimit(options.Frames, options.Seconds, fixedFrameTime);
         _script = script is null ? null : new ScriptedInput(script);
         Autoplayer = options.Autoplay ? new Autoplayer(options.Matches, fixedFrameTime, new Skill(options.Skill), options.Seed) : null;
@@ -41,5 +41,5 @@ public sealed class HostDriver : IFrameDriver
     }
 
     public bool IsLastFrame(World world, long frameIndex) =>
-        _limit.IsLast(world, frameIndex) || (Autoplayer?.EndsAfter(_limit.NextFrameTime(world)) ?? false);
+        _limit.IsLast(world, frameIndex) || (Autoplayer?.EndsAfter(_limit.NextFrameTime()) ?? false);
 }

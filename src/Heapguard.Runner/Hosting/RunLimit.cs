@@ -6,17 +6,16 @@ namespace Heapguard.Runner.Hosting;
 public sealed class RunLimit
 {
     private const double Tolerance = 1e-5;
-    private const float FallbackFrameTime = 1f / 60f;
 
     private readonly long? _frames;
     private readonly double? _seconds;
-    private readonly float? _fixedFrameTime;
+    private readonly float _frameTime;
 
-    public RunLimit(long? frames, double? seconds, float? fixedFrameTime)
+    public RunLimit(long? frames, double? seconds, float frameTime)
     {
         _frames = frames;
         _seconds = seconds;
-        _fixedFrameTime = fixedFrameTime;
+        _frameTime = frameTime;
     }
 
     /// <summary>Game time run so far, counted before the time scale so that a pause cannot stall a timed run.</summary>
@@ -29,16 +28,11 @@ public sealed class RunLimit
     {
         if (_frames is long n) return frameIndex == n - 1;
         if (_seconds is not double s) return false;
-        return Elapsed + NextFrameTime(world) >= s - Tolerance;
+        return Elapsed + NextFrameTime() >= s - Tolerance;
     }
 
     public void Count(World world) => Elapsed += world.Time.UnscaledDeltaTime;
 
-    /// <summary>The coming frame's time: the fixed one, or the last one seen when frames run in real time.</summary>
-    public float NextFrameTime(World world)
-    {
-        float frameTime = _fixedFrameTime ?? world.Time.UnscaledDeltaTime;
-        if (frameTime <= 0f) frameTime = FallbackFrameTime;
-        return MathF.Min(frameTime, GameTime.MaxFrameTime);
-    }
+    /// <summary>The coming engine frame's time, which is fixed in every host.</summary>
+    public float NextFrameTime() => MathF.Min(_frameTime, GameTime.MaxFrameTime);
 }

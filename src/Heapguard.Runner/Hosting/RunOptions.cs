@@ -4,8 +4,13 @@ namespace Heapguard.Runner.Hosting;
 public sealed record RunOptions
 {
     public bool Headless { get; init; }
-    /// <summary>A fixed frame rate; none in the window means real frame times.</summary>
+    /// <summary>Engine frames per second of the simulation; none means the default, 60.</summary>
     public float? Fps { get; init; }
+    /// <summary>
+    /// Window only: count each display frame as this fraction of a second instead of the clock's,
+    /// so a test can play a 30 or 144 Hz display on any machine.
+    /// </summary>
+    public float? DisplayRate { get; init; }
     public int? Seed { get; init; }
     public long? Frames { get; init; }
     public float? Seconds { get; init; }

@@ -42,9 +42,9 @@ public sealed class WindowMatchScreenTests : IDisposable
         string input = Path.Combine(_folder, "start.txt"), shot = Path.Combine(_folder, "over.png"), report = Path.Combine(_folder, "report.json");
         File.WriteAllText(input, "10 button StartButton\n");
 
-        // Twenty frames a second of game time at the window's sixty: a minute of play in about twenty seconds.
+        // Each drawn frame counts as a twentieth of a second, three engine frames: a minute of play in about twenty seconds.
         DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder,
-            "--fps", "20", "--seconds", "75", "--seed", "1", "--input", input,
+            "--display-rate", "20", "--seconds", "75", "--seed", "1", "--input", input,
             "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--report", report);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -75,7 +75,7 @@ public sealed class WindowMatchScreenTests : IDisposable
 
         // The sharp autoplayer from seed 1 has an attacker of wave 2 under the crosshair at this frame.
         DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder,
-            "--fps", "60", "--frames", "1000", "--seed", "1", "--autoplay", "--skill", "1",
+            "--display-rate", "60", "--frames", "1000", "--seed", "1", "--autoplay", "--skill", "1",
             "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--report", report);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
