@@ -1,3 +1,4 @@
+using Heapguard.Content;
 using Heapguard.Runner.Headless;
 using Heapguard.Runner.Hosting;
 
@@ -31,6 +32,12 @@ public static class GameHost
         if (options is null)
         {
             output.WriteLine(CommandLine.Usage);
+            return Success;
+        }
+
+        if (options.ShowVersion)
+        {
+            output.WriteLine("Heapguard " + GameVersion.Text);
             return Success;
         }
 

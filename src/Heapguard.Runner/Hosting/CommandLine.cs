@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--display-rate N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
-        "                 [--width W] [--height H] [--render-bench] [--help]\n" +
+        "                 [--width W] [--height H] [--render-bench] [--version] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            engine frames per second of the simulation (default 60), headless and in the window\n" +
         "  --display-rate N   window only: count each display frame as 1/N s instead of the clock's (for tests)\n" +
@@ -25,12 +25,13 @@ public static class CommandLine
         "  --skill S          with --autoplay: how well it plays, 0 (misses, reacts late) to 1 (never misses; default 0.5)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
+        "  --version          print the game's version\n" +
         "  --help             show this text";
 
     public const int MinimumScreenSide = 64;
     public const int MaximumScreenSide = 16384;
 
-    /// <summary>Null when help was asked for.</summary>
+    /// <summary>Null when help was asked for; only <see cref="RunOptions.ShowVersion"/> is set when the version was.</summary>
     public static RunOptions? Parse(IReadOnlyList<string> args, string defaultDataDir)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -39,6 +40,7 @@ public static class CommandLine
         {
             string name = args[i];
             if (name is "--help" or "-h") return null;
+            if (name is "--version") return new RunOptions { DataDir = defaultDataDir, ShowVersion = true };
             if (!seen.Add(name)) throw new UsageException($"{name} is given twice");
             options = name switch
             {

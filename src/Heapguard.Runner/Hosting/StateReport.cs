@@ -37,6 +37,7 @@ public static class StateReport
             json.WriteString("Run.Scene", world.Scenes.ActiveSceneName);
             if (seed is int s) json.WriteNumber("Run.Seed", s);
             else json.WriteNull("Run.Seed");
+            json.WriteString("Run.Version", Heapguard.Content.GameVersion.Text);
             if (driver.Autoplayer is { } autoplayer) json.WriteNumber("Run.GamesFinished", autoplayer.GamesFinished);
             json.WriteEndObject();
         }

@@ -49,6 +49,7 @@ public class HostCommandLineTests
         }, options);
         Assert.Equal(new RunOptions { DataDir = "/default" }, CommandLine.Parse([], "/default"));
         Assert.Null(CommandLine.Parse(["--seed", "1", "--help"], "/default"));
+        Assert.Equal(new RunOptions { DataDir = "/default", ShowVersion = true }, CommandLine.Parse(["--version", "--bogus"], "/default"));
     }
 
     [Fact]
@@ -69,5 +70,20 @@ public class HostCommandLineTests
         Assert.Equal(0, run.ExitCode);
         Assert.StartsWith("Usage: Heapguard", run.Output);
         Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersionOfTheBuildProperties()
+    {
+        HostRun run = HostRun.InProcess("--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Heapguard {BuildPropertiesVersion()}\n", run.Output.ReplaceLineEndings("\n"));
+        Assert.Equal("", run.Errors);
+    }
+
+    private static string BuildPropertiesVersion([System.Runtime.CompilerServices.CallerFilePath] string here = "")
+    {
+        string props = System.IO.Path.GetFullPath(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(here)!, "..", "..", "..", "Directory.Build.props"));
+        return System.Xml.Linq.XDocument.Load(props).Descendants("Version").Single().Value;
     }
 }

@@ -21,6 +21,7 @@ public class HostReportTests
         Assert.Equal(30.0, state.GetProperty("Run.GameTime").GetDouble(), 3);
         Assert.Equal("Game", state.GetProperty("Run.Scene").GetString());
         Assert.Equal(1, state.GetProperty("Run.Seed").GetInt32());
+        Assert.Equal(Heapguard.Content.GameVersion.Text, state.GetProperty("Run.Version").GetString());
         Assert.Equal(0, state.GetProperty("ScoreScript.Score").GetInt64());
         Assert.True(state.GetProperty("StartScript.ShowInstructions").GetBoolean());
         Assert.Equal(1, state.GetProperty("ShowAds.loadCount").GetInt32());
