@@ -1,18 +1,29 @@
+using System.Globalization;
 using System.Text.Json;
 using Heapguard.Platform.Core;
 
 namespace Heapguard.Platform.Storage;
 
 /// <summary>
-/// Persistent values by key: 32-bit integers (a missing key reads as 0) and text settings.
-/// Kept in a JSON file written atomically; a damaged file is kept aside and the game starts on defaults.
+/// Persistent values by key, kept in a JSON object written through <see cref="AtomicFile"/>. Each
+/// read names the type it expects: a missing key gives the caller's default; a value of another
+/// type gives the default, is logged once, the file as read is copied aside, and the default is
+/// what the next save writes; a number outside the caller's range is clamped and logged once. A
+/// damaged file is moved aside and the game starts on defaults. Keys nobody reads are kept as
+/// they are, so a newer game's settings outlive a run of an older one.
 /// </summary>
 public sealed class SettingsStore
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    /// <summary>Far more than the game's settings will ever take; a bigger file is treated as damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
+
+    private readonly SortedDictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly GameLog _log;
+    private byte[]? _loadedBytes;
+    private string? _copyAside;
     private bool _saveFailureReported;
 
     /// <summary>A store kept only in memory.</summary>
@@ -30,41 +41,118 @@ public sealed class SettingsStore
     /// <summary>False once a write has failed; the values still live in memory.</summary>
     public bool CanSave { get; private set; } = true;
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public int GetInt(string key) => _ints.TryGetValue(key, out int value) ? value : 0;
+    /// <summary>A 32-bit integer over its whole range; a missing key reads as 0.</summary>
+    public int GetInt(string key) => GetInt(key, 0, int.MinValue, int.MaxValue);
 
-    public void SetInt(string key, int value)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; a stored fraction is rounded down.</summary>
+    public int GetInt(string key, int fallback, int min, int max)
     {
-        _ints[key] = value;
+        if (!_values.TryGetValue(key, out JsonElement value)) return fallback;
+        if (value.ValueKind != JsonValueKind.Number) return WrongType(key, value, "a whole number", fallback, Number(fallback));
+        if (value.TryGetInt32(out int whole) && whole >= min && whole <= max) return whole;
+        double real = Real(value);
+        int clamped = real <= min ? min : real >= max ? max : (int)Math.Floor(real);
+        return Clamped(key, value, $"a whole number from {min} to {max}", clamped, Number(clamped));
+    }
+
+    public float GetFloat(string key, float fallback, float min, float max)
+    {
+        if (!_values.TryGetValue(key, out JsonElement value)) return fallback;
+        if (value.ValueKind != JsonValueKind.Number) return WrongType(key, value, "a number", fallback, Number(fallback));
+        double real = Real(value);
+        if (real >= min && real <= max) return (float)real;
+        float clamped = real < min ? min : max;
+        return Clamped(key, value, $"a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}", clamped, Number(clamped));
+    }
+
+    public bool GetBool(string key, bool fallback)
+    {
+        if (!_values.TryGetValue(key, out JsonElement value)) return fallback;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => WrongType(key, value, "true or false", fallback, JsonSerializer.SerializeToElement(fallback)),
+        };
+    }
+
+    public string GetString(string key, string fallback)
+    {
+        if (!_values.TryGetValue(key, out JsonElement value)) return fallback;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString()!;
+        return WrongType(key, value, "a text", fallback, JsonSerializer.SerializeToElement(fallback));
+    }
+
+    public void SetInt(string key, int value) => Set(key, Number(value));
+
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a setting is a finite number");
+        Set(key, Number(value));
+    }
+
+    public void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+
+    private void Set(string key, JsonElement value)
+    {
+        _values[key] = value;
         Save();
     }
 
-    public string GetString(string key, string fallback) => _strings.TryGetValue(key, out string? value) ? value : fallback;
+    private static JsonElement Number(int value) => JsonSerializer.SerializeToElement(value);
 
-    public void SetString(string key, string value)
+    private static JsonElement Number(float value) => JsonSerializer.SerializeToElement(value);
+
+    /// <summary>The number as a double; one too large for a double reads as an infinity of its sign.</summary>
+    private static double Real(JsonElement value) =>
+        value.TryGetDouble(out double real) ? real : value.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity;
+
+    private T WrongType<T>(string key, JsonElement value, string expected, T fallback, JsonElement replacement)
     {
-        _strings[key] = value;
-        Save();
+        _values[key] = replacement;
+        _log.Warning($"Setting {OutsideText.Printable(key)} in {_path ?? "memory"} is {OutsideText.Printable(value.GetRawText())}, not {expected}; {CopiedAside()}using {Shown(replacement)}, which the next save writes");
+        return fallback;
+    }
+
+    private T Clamped<T>(string key, JsonElement value, string expected, T clamped, JsonElement replacement)
+    {
+        _values[key] = replacement;
+        _log.Warning($"Setting {OutsideText.Printable(key)} in {_path ?? "memory"} is {OutsideText.Printable(value.GetRawText())}, not {expected}; using {Shown(replacement)}");
+        return clamped;
+    }
+
+    private static string Shown(JsonElement value) => OutsideText.Printable(value.GetRawText());
+
+    /// <summary>The file as read is copied aside once, at the first value of a wrong type, before any save replaces it.</summary>
+    private string CopiedAside()
+    {
+        if (_path is null || _loadedBytes is null) return "";
+        if (_copyAside is null)
+        {
+            try { _copyAside = AtomicFile.CopyAside(_path, _loadedBytes); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _copyAside = "(no copy could be written: " + e.Message + ")"; }
+        }
+        return $"the file as read is kept as {_copyAside}; ";
     }
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null || !BoundedFile.Exists(_path)) return;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(_path));
+            byte[] bytes = BoundedFile.ReadAllBytes(_path, MaxFileBytes);
+            using JsonDocument doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("settings are not an object");
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) _ints[p.Name] = i;
-                else if (p.Value.ValueKind == JsonValueKind.String) _strings[p.Name] = p.Value.GetString() ?? "";
-            }
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
+            _loadedBytes = bytes;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
-            _ints.Clear();
-            _strings.Clear();
+            _values.Clear();
             string kept;
             try { kept = AtomicFile.KeepAside(_path); }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { kept = "(could not be moved)"; }
@@ -77,10 +165,18 @@ public sealed class SettingsStore
         if (_path is null) return;
         try
         {
-            var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            foreach ((string k, int v) in _ints) values[k] = v;
-            foreach ((string k, string v) in _strings) values[k] = v;
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, Indented))
+            {
+                json.WriteStartObject();
+                foreach ((string key, JsonElement value) in _values)
+                {
+                    json.WritePropertyName(key);
+                    value.WriteTo(json);
+                }
+                json.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(_path, buffer.ToArray());
             CanSave = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
