@@ -1,13 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Heapguard.Desktop.Assets;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// The one font of the game (DejaVu Sans Bold, or Raylib's built-in font when it is missing) and
+/// The one font of the game (DejaVu Sans Bold, carried inside the game; Raylib's built-in font
+/// stands in only when the graphics device cannot take it) and
 /// line-by-line text drawing without a string or array per frame: each line is encoded into one
 /// reused native buffer.
 /// </summary>
@@ -18,28 +20,24 @@ internal sealed unsafe class FontBook : IDisposable
     /// <summary>Distance between the tops of two lines, as a share of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
-    private static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-    };
+    /// <summary>Glyphs from the space on: ASCII and Latin-1, as the game's texts need.</summary>
+    private const int GlyphCount = 256;
 
     private byte* _buffer;
     private int _capacity;
 
     public FontBook()
     {
-        Font = Raylib.GetFontDefault();
-        foreach (string path in Candidates)
+        Font loaded = Raylib.LoadFontFromMemory(".ttf", EmbeddedAssets.Read(EmbeddedAssets.Font), BaseSize, null!, GlyphCount);
+        if (Raylib.IsFontValid(loaded))
         {
-            if (!File.Exists(path)) continue;
-            Font loaded = Raylib.LoadFontEx(path, BaseSize, null!, 256);
-            if (!Raylib.IsFontValid(loaded)) continue;
             Font = loaded;
             Owned = true;
             Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-            break;
+        }
+        else
+        {
+            Font = Raylib.GetFontDefault();
         }
         _capacity = 256;
         _buffer = (byte*)NativeMemory.Alloc((nuint)_capacity);

@@ -15,7 +15,8 @@ public static class CommandLine
         "  --seed N           seed of the game's random numbers\n" +
         "  --frames N         end the run after N frames\n" +
         "  --seconds S        end the run after S seconds of game time\n" +
-        "  --data-dir DIR     folder for settings, scores and the log (default $XDG_DATA_HOME/heapguard)\n" +
+        "  --data-dir DIR     folder for settings, scores and the log (default: this system's data folder,\n" +
+        "                     $XDG_DATA_HOME/heapguard, %APPDATA%\\Heapguard or ~/Library/Application Support/Heapguard)\n" +
         "  --screenshot FILE  window only: save the last frame as a PNG when the run ends by a limit\n" +
         "  --report FILE      write the game's shared state at exit as JSON\n" +
         "  --input FILE       scripted input: lines 'FRAME COMMAND ARGS' (press X Y, move X Y, release,\n" +

@@ -95,6 +95,9 @@ public sealed partial class GameScene
         Text credits = Ui.Label(_world, "Credits", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 34f),
             new Vector2(520f, 48f), "A HEAPGUARD TEAM GAME\nCODE, ART AND SOUND MADE IN C#", 15);
         credits.Color = new Color(1f, 1f, 1f, 0.8f);
+        Text version = Ui.Label(_world, "VersionText", credits.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 10f),
+            new Vector2(520f, 16f), "VERSION " + GameVersion.Text, 12);
+        version.Color = new Color(1f, 1f, 1f, 0.6f);
 
         ModeButtonHighlight highlight = screen.AddComponent<ModeButtonHighlight>();
         highlight.Mode1Button = mode1Button.GetComponent<Image>()!;

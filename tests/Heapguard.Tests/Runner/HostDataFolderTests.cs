@@ -1,9 +1,25 @@
+using System.Runtime.InteropServices;
+using Heapguard.Runner.Hosting;
 
 namespace Heapguard.Tests.Runner;
 
 [Collection(GameCollection.Name)]
 public class HostDataFolderTests
 {
+    [Theory]
+    [InlineData("Windows", "APPDATA=/w/Roaming", "/w/Roaming/Heapguard")]
+    [InlineData("Windows", "", "/home/p/AppData/Roaming/Heapguard")]
+    [InlineData("OSX", "XDG_DATA_HOME=/x", "/home/p/Library/Application Support/Heapguard")]
+    [InlineData("Linux", "XDG_DATA_HOME=/x/data", "/x/data/heapguard")]
+    [InlineData("Linux", "XDG_DATA_HOME=relative/data", "/home/p/.local/share/heapguard")]
+    [InlineData("Linux", "APPDATA=/w/Roaming", "/home/p/.local/share/heapguard")]
+    public void TheDefaultFolderFollowsTheSystemsConvention(string system, string variable, string expected)
+    {
+        string[] pair = variable.Split('=');
+        string? Read(string name) => pair.Length == 2 && pair[0] == name ? pair[1] : null;
+        Assert.Equal(expected, DataFolder.Default(OSPlatform.Create(system.ToUpperInvariant()), Read, "/home/p"));
+    }
+
     [Fact]
     public void ACorruptSettingsFileIsKeptAsideAndTheRunStartsOnDefaultsWithOneLogLine()
     {
