@@ -31,6 +31,8 @@ public sealed class GameObject
     /// <summary>Survives single-mode scene loads.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
     internal int SceneGeneration { get; set; }
+    /// <summary>How many of its behaviours have a became-visible hook; their renderers are watched by the visibility pass.</summary>
+    internal int VisibilityListeners { get; set; }
     public IReadOnlyList<Component> Components => _components;
 
     public string Tag

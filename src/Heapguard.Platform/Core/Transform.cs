@@ -10,6 +10,9 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    /// <summary>The scaled rotation part of the local matrix, kept until the rotation or scale changes.</summary>
+    private Matrix4x4 _basis = Matrix4x4.Identity;
+    private bool _basisStale = true;
 
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
@@ -17,13 +20,13 @@ public sealed class Transform : Component
     public IReadOnlyList<Transform> Children => _children;
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => SetRotation(Quaternion.Normalize(value)); }
+    public Vector3 LocalScale { get => _localScale; set => SetScale(value); }
 
     public Vector3 LocalEulerAngles
     {
         get => Euler.FromQuaternion(_localRotation);
-        set => _localRotation = Euler.ToQuaternion(value);
+        set => SetRotation(Euler.ToQuaternion(value));
     }
 
     /// <summary>
@@ -34,13 +37,31 @@ public sealed class Transform : Component
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateFromQuaternion(_localRotation);
-            m.M11 *= _localScale.X; m.M12 *= _localScale.X; m.M13 *= _localScale.X;
-            m.M21 *= _localScale.Y; m.M22 *= _localScale.Y; m.M23 *= _localScale.Y;
-            m.M31 *= _localScale.Z; m.M32 *= _localScale.Z; m.M33 *= _localScale.Z;
+            if (_basisStale)
+            {
+                Matrix4x4 b = Matrix4x4.CreateFromQuaternion(_localRotation);
+                b.M11 *= _localScale.X; b.M12 *= _localScale.X; b.M13 *= _localScale.X;
+                b.M21 *= _localScale.Y; b.M22 *= _localScale.Y; b.M23 *= _localScale.Y;
+                b.M31 *= _localScale.Z; b.M32 *= _localScale.Z; b.M33 *= _localScale.Z;
+                _basis = b;
+                _basisStale = false;
+            }
+            Matrix4x4 m = _basis;
             m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
             return m;
         }
+    }
+
+    private void SetRotation(Quaternion rotation)
+    {
+        _localRotation = rotation;
+        _basisStale = true;
+    }
+
+    private void SetScale(Vector3 scale)
+    {
+        _localScale = scale;
+        _basisStale = true;
     }
 
     public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
@@ -128,7 +149,7 @@ public sealed class Transform : Component
             Position = worldPosition;
             Rotation = worldRotation;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+            SetScale(new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z)));
         }
         GameObject.OnHierarchyChanged();
     }

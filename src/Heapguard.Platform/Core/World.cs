@@ -210,6 +210,7 @@ public sealed class World
         if (component is not Behaviour behaviour) return;
         _behaviours.Add(behaviour);
         if ((behaviour.Hooks & Hook.TriggerContact) != 0) Physics.AddTriggerListener(behaviour);
+        if ((behaviour.Hooks & Hook.BecameVisible) != 0 && behaviour.GameObject.VisibilityListeners++ == 0) Rendering.StartWatching(behaviour.GameObject);
         _toCreate.Add(behaviour);
         if (_buildDepth == 0) RunCreationHooks();
     }

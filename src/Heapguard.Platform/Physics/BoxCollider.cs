@@ -10,10 +10,10 @@ public sealed class BoxCollider : Collider
 
     public override float BoundingRadius => WorldHalfExtents.Length();
 
-    public override bool Raycast(Ray ray, out float distance)
+    internal override bool Raycast(Ray ray, Vector3 worldCenter, out float distance)
     {
         Quaternion inverse = Quaternion.Inverse(Transform.Rotation);
-        Vector3 origin = Vector3.Transform(ray.Origin - WorldCenter, inverse);
+        Vector3 origin = Vector3.Transform(ray.Origin - worldCenter, inverse);
         Vector3 direction = Vector3.Transform(ray.Direction, inverse);
         return Shapes.RayBox(new Ray(origin, direction), WorldHalfExtents, out distance);
     }

@@ -29,25 +29,24 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    private void Segment(out Vector3 a, out Vector3 b, out float radius)
+    private void Segment(Vector3 c, out Vector3 a, out Vector3 b, out float radius)
     {
         radius = WorldRadius;
         float half = MathF.Max(0f, WorldHeight * 0.5f - radius);
         Vector3 axis = Direction switch { 0 => Transform.Right, 2 => Transform.Forward, _ => Transform.Up };
-        Vector3 c = WorldCenter;
         a = c - axis * half;
         b = c + axis * half;
     }
 
-    public override bool Raycast(Ray ray, out float distance)
+    internal override bool Raycast(Ray ray, Vector3 worldCenter, out float distance)
     {
-        Segment(out Vector3 a, out Vector3 b, out float r);
+        Segment(worldCenter, out Vector3 a, out Vector3 b, out float r);
         return Shapes.RayCapsule(ray, a, b, r, out distance);
     }
 
     public override Vector3 ClosestPoint(Vector3 worldPoint)
     {
-        Segment(out Vector3 a, out Vector3 b, out float r);
+        Segment(WorldCenter, out Vector3 a, out Vector3 b, out float r);
         Vector3 onAxis = Shapes.ClosestOnSegment(a, b, worldPoint);
         Vector3 d = worldPoint - onAxis;
         return d.LengthSquared() <= r * r ? worldPoint : onAxis + Vector3.Normalize(d) * r;

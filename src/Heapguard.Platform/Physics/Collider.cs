@@ -28,8 +28,14 @@ public abstract class Collider : Component
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 
+    /// <summary>Where the physics step keeps this collider's cached centre and radius.</summary>
+    internal int Slot { get; set; } = -1;
+
     /// <summary>Distance along the ray to the first surface point, if the ray meets the shape.</summary>
-    public abstract bool Raycast(Ray ray, out float distance);
+    public bool Raycast(Ray ray, out float distance) => Raycast(ray, WorldCenter, out distance);
+
+    /// <summary>The ray test with the world centre already worked out.</summary>
+    internal abstract bool Raycast(Ray ray, Vector3 worldCenter, out float distance);
 
     /// <summary>The closest point of the shape to a world point (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 worldPoint);

@@ -10,8 +10,8 @@ public sealed class SphereCollider : Collider
 
     public override float BoundingRadius => WorldRadius;
 
-    public override bool Raycast(Ray ray, out float distance) =>
-        Shapes.RaySphere(ray, WorldCenter, WorldRadius, out distance);
+    internal override bool Raycast(Ray ray, Vector3 worldCenter, out float distance) =>
+        Shapes.RaySphere(ray, worldCenter, WorldRadius, out distance);
 
     public override Vector3 ClosestPoint(Vector3 worldPoint)
     {

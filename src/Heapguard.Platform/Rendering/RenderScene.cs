@@ -11,6 +11,8 @@ public sealed class RenderScene
 {
     private readonly World _world;
     private readonly List<Renderer> _renderers = new();
+    /// <summary>The trails and particle bursts, in the same order as in the renderer list.</summary>
+    private readonly List<Renderer> _effects = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _sortedCameras = new();
     private readonly List<Behaviour> _visibleListeners = new();
@@ -20,6 +22,9 @@ public sealed class RenderScene
     internal RenderScene(World world) => _world = world;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Visibility passes run so far.</summary>
+    internal long Passes { get; private set; }
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The live cameras in drawing order (rising depth).</summary>
@@ -47,42 +52,79 @@ public sealed class RenderScene
         }
     }
 
-    internal void Add(Renderer r) => _renderers.Add(r);
-    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Add(Renderer r)
+    {
+        _renderers.Add(r);
+        if (r is TrailRenderer or ParticleSystem) _effects.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        _renderers.Remove(r);
+        if (r is TrailRenderer or ParticleSystem) _effects.Remove(r);
+    }
+
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
 
     /// <summary>Advances trails and particle bursts by the frame time.</summary>
     internal void AdvanceEffects(float dt, double now)
     {
-        for (int i = 0; i < _renderers.Count; i++)
+        for (int i = 0; i < _effects.Count; i++)
         {
-            Renderer r = _renderers[i];
+            Renderer r = _effects[i];
             if (!r.GameObject.ActiveInHierarchy || r.GameObject.IsDestroyed || r.GameObject.DestroyPending) continue;
             if (r is TrailRenderer trail) trail.Sample(now);
             else if (r is ParticleSystem particles) particles.Simulate(dt, _effectsRandom);
         }
     }
 
-    /// <summary>Works out which renderers some camera sees, and calls the became-visible hook on each that just came into view.</summary>
+    /// <summary>
+    /// Works out which watched renderers some camera sees, and calls the became-visible hook on each
+    /// that just came into view. Nobody asks about the others, so they cost nothing here.
+    /// </summary>
     internal void UpdateVisibility()
     {
+        Passes++;
         for (int i = 0; i < _renderers.Count; i++)
         {
             Renderer r = _renderers[i];
-            bool visible = false;
-            if (r.Drawable)
-            {
-                r.GetWorldBounds(out Vector3 center, out float radius);
-                foreach (Camera c in _cameras)
-                {
-                    if (c.Live && c.Draws(r.GameObject.Layer) && c.SeesSphere(center, radius)) { visible = true; break; }
-                }
-            }
+            if (!r.Watched) continue;
+            bool visible = SeenByAnyCamera(r);
             bool became = visible && !r.IsVisible;
             r.IsVisible = visible;
             if (became) NotifyBecameVisible(r.GameObject);
         }
+    }
+
+    /// <summary>An object gained a became-visible hook: its renderers are watched from now on, starting from what the cameras see now.</summary>
+    internal void StartWatching(GameObject obj)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Renderer { Watched: false } r) StartWatching(r);
+    }
+
+    /// <summary>
+    /// The first read of a renderer's visibility: worked out now, and by every pass after. One that no
+    /// pass has met yet is unseen, as it would have been had every pass looked at it.
+    /// </summary>
+    internal void StartWatching(Renderer r)
+    {
+        r.Watched = true;
+        r.IsVisible = r.PassesAtAttach != Passes && SeenByAnyCamera(r);
+    }
+
+    private bool SeenByAnyCamera(Renderer r)
+    {
+        if (!r.Drawable) return false;
+        r.GetWorldBounds(out Vector3 center, out float radius);
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            if (c.Live && c.Draws(r.GameObject.Layer) && c.SeesSphere(center, radius)) return true;
+        }
+        return false;
     }
 
     private void NotifyBecameVisible(GameObject obj)

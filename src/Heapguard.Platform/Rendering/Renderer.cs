@@ -15,8 +15,28 @@ public abstract class Renderer : Component
     public bool Enabled { get; set; } = true;
     public string SortingLayerName { get; set; } = "Default";
     public int SortingOrder { get; set; }
-    /// <summary>Visible to at least one camera in the last visibility pass.</summary>
-    public bool IsVisible { get; internal set; }
+    private bool _visible;
+
+    /// <summary>
+    /// Visible to at least one camera in the last visibility pass. The pass keeps this only for the
+    /// renderers someone watches: those on an object with a became-visible hook, and those whose
+    /// visibility has been read. The first read works it out on the spot and starts the watching.
+    /// </summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!Watched) World.Rendering.StartWatching(this);
+            return _visible;
+        }
+        internal set => _visible = value;
+    }
+
+    /// <summary>Kept up to date by every visibility pass.</summary>
+    internal bool Watched { get; set; }
+
+    /// <summary>The visibility passes run before this renderer joined; none has looked at it while the count is unchanged.</summary>
+    internal long PassesAtAttach { get; private set; }
 
     public Material? SharedMaterial
     {
@@ -53,7 +73,13 @@ public abstract class Renderer : Component
         radius = r * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
     }
 
-    internal override void OnAttached() => World.Rendering.Add(this);
+    internal override void OnAttached()
+    {
+        // A renderer joining an object that has a became-visible hook starts unseen, so the next pass can tell it came into view.
+        Watched = GameObject.VisibilityListeners > 0;
+        PassesAtAttach = World.Rendering.Passes;
+        World.Rendering.Add(this);
+    }
 
     internal override void OnDetached() => World.Rendering.Remove(this);
 }
