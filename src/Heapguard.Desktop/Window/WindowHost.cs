@@ -32,7 +32,7 @@ public static class WindowHost
             using RaylibAudioOutput? audio = OpenAudio(world);
             var capture = new RaylibScreenCapture(world, renderer);
             world.ScreenCapture = capture;
-            RunFrames(options, world, driver, renderer, capture);
+            RunFrames(options, world, driver, renderer, capture, audio);
             return 0;
         }
         finally
@@ -48,7 +48,8 @@ public static class WindowHost
     /// latest state. The driver sees engine frames only, so a script or a replay means the same
     /// here as headless.
     /// </summary>
-    private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture)
+    private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture,
+        RaylibAudioOutput? audio)
     {
         float step = 1f / (options.Fps ?? HeadlessDefaults.Fps);
         var clock = new FixedStepClock(step);
@@ -78,6 +79,7 @@ public static class WindowHost
             renderer.Draw(world, world.Screen.Width, world.Screen.Height, 1f);
             Raylib.EndDrawing();
 
+            audio?.Update();
             capture.WritePending();
             if (last)
             {
@@ -121,7 +123,7 @@ public static class WindowHost
             world.Audio = new SilentAudioOutput();
             return null;
         }
-        var output = new RaylibAudioOutput();
+        var output = new RaylibAudioOutput(world.Settings);
         world.Audio = output;
         return output;
     }

@@ -6,4 +6,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int Played { get; private set; }
 
     public void Play(AudioSource source) => Played++;
+
+    public void Stop(AudioSource source)
+    {
+    }
 }

@@ -21,6 +21,7 @@ public sealed class Button : Component
     public void Click()
     {
         if (!Interactable || !GameObject.ActiveInHierarchy || GameObject.IsDestroyed) return;
+        World.Ui.CountClick();
         for (int i = 0; i < _handlers.Count; i++) _handlers[i]();
     }
 

@@ -13,6 +13,10 @@ public sealed class UiScene
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public IReadOnlyList<Button> Buttons => _buttons;
+    /// <summary>Clicks that reached a live button so far, for the click sound.</summary>
+    public int ClickCount { get; private set; }
+
+    internal void CountClick() => ClickCount++;
 
     internal void Add(Canvas c) => _canvases.Add(c);
     internal void Remove(Canvas c) => _canvases.Remove(c);

@@ -1,3 +1,4 @@
+using Heapguard.Content.Art;
 using Heapguard.Content.Effects;
 using Heapguard.Content.Figures;
 using Heapguard.Content.Kit;
@@ -118,9 +119,9 @@ public sealed partial class GameScene
 
         GunScript gun = MainCamera.AddComponent<GunScript>();
         AudioSource sound = MainCamera.AddComponent<AudioSource>();
-        sound.Clip = CombatArt.GunShot;
+        sound.Clip = CueSounds.Volley;
         gun.GunSound = sound;
-        gun.GunSoundClip = CombatArt.GunShot;
+        gun.GunSoundClip = CueSounds.Volley;
         gun.Gun = Gun;
         gun.DoubleGun = DoubleGun;
         gun.DoubleGun1 = DoubleGun1;

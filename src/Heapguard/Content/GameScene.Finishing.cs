@@ -17,6 +17,42 @@ public sealed partial class GameScene
         BuildCleanUp();
         HealthBar.AddComponent<Presentation.HealthBar>().Bar = HealthBar.Transform.Find("Bar")!.GameObject;
         MainCamera.AddComponent<CaptureScreenScript>();
+        BuildFeedback();
+    }
+
+    /// <summary>The watcher of the match and the sound it drives; an object of its own, found by nothing.</summary>
+    private void BuildFeedback()
+    {
+        var feedback = new GameObject(_world, "Feedback");
+        MatchWatcher watcher = feedback.AddComponent<MatchWatcher>();
+        watcher.WaveText = WaveLabel.GetComponent<Text>()!;
+        watcher.AutoShooterActivator = AutoShooterPickup;
+        watcher.GunSound = MainCamera.GetComponent<AudioSource>()!;
+        watcher.ScoreKeeper = Scripts.GetComponent<Match.ScoreScript>()!;
+
+        SoundCues cues = feedback.AddComponent<SoundCues>();
+        cues.Watcher = watcher;
+        cues.Effects = feedback.AddComponent<AudioSource>();
+        cues.Music = feedback.AddComponent<AudioSource>();
+        cues.Hit = CueSounds.Hit;
+        cues.KillSmall = CueSounds.KillSmall;
+        cues.KillArmoured = CueSounds.KillArmoured;
+        cues.KillBrute = CueSounds.KillBrute;
+        cues.KillFlyer = CueSounds.KillFlyer;
+        cues.PickupShown = CueSounds.PickupShown;
+        cues.AutoShooterOn = CueSounds.AutoShooterOn;
+        cues.AutoShooterOff = CueSounds.AutoShooterOff;
+        cues.CountdownTick = CueSounds.CountdownTick;
+        cues.WaveStart = CueSounds.WaveStart;
+        cues.WaveCompleted = CueSounds.WaveCompleted;
+        cues.BallTaken = CueSounds.BallTaken;
+        cues.LastBalls = CueSounds.LastBalls;
+        cues.Sweep = CueSounds.Sweep;
+        cues.GameOver = CueSounds.GameOver;
+        cues.NewBest = CueSounds.NewBest;
+        cues.UiClick = CueSounds.UiClick;
+        cues.StartMusic = MusicLoops.Start;
+        cues.MatchMusic = MusicLoops.Match;
     }
 
     /// <summary>The arrows hug the middle of the side edges, where the attackers' front runs off the view.</summary>

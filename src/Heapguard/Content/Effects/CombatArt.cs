@@ -2,16 +2,13 @@ using Heapguard.Content.Kit;
 
 namespace Heapguard.Content.Effects;
 
-/// <summary>The crosshair pictures and the gun's crack.</summary>
+/// <summary>The crosshair pictures.</summary>
 public static class CombatArt
 {
     private const int CrosshairPixels = 128;
 
     public static readonly Sprite CrosshairBlack = Crosshair("CrosshairBlack", new Color(0.06f, 0.06f, 0.09f, 0.95f));
     public static readonly Sprite CrosshairRed = Crosshair("CrosshairRed", Color.FromBytes(240, 30, 30));
-
-    /// <summary>A short, bright noise burst: it plays ten times a second, so it stays well under the alarm.</summary>
-    public static readonly AudioClip GunShot = SoundSynth.NoiseBurst("GunShot", 0.07f, 55f, 0.22f, smoothing: 0.25f, seed: 11);
 
     /// <summary>An open ring with four ticks reaching outward; the glyph text marks the centre.</summary>
     private static Sprite Crosshair(string name, Color color) =>
