@@ -1,0 +1,281 @@
+using System.Data.Common;
+using System.Reflection;
+using Dapper;
+using Heapguard.Server.Boards;
+
+namespace Heapguard.Server.Data;
+
+/// <summary>
+/// The SQL both databases understand, with the few pieces where they differ left to each database's
+/// store: opening connections, the migration lock, taking a claim and recognising a taken name.
+/// Every statement is parameterised; nothing from a request is ever spliced into SQL.
+/// </summary>
+public abstract class SqlLeaderboardStore : ILeaderboardStore
+{
+    private const string EntryColumns =
+        "b.score_id, b.player_id, p.name, b.score, b.waves, b.simulation_version, b.achieved_at";
+
+    static SqlLeaderboardStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
+
+    /// <summary>The folder of this database's numbered migration scripts among the embedded resources.</summary>
+    protected abstract string MigrationFolder { get; }
+
+    protected abstract Task<DbConnection> OpenAsync();
+
+    /// <summary>Keeps other server processes from migrating at the same time, inside the given transaction.</summary>
+    protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);
+
+    protected abstract string TakeClaimSql { get; }
+
+    protected abstract bool IsUniqueViolation(DbException e);
+
+    public abstract Task RequeueAbandonedAsync();
+
+    public virtual async Task MigrateAsync(CancellationToken cancel)
+    {
+        IReadOnlyList<(int Version, string Sql)> scripts = MigrationScripts.Load(Assembly.GetExecutingAssembly(), MigrationFolder);
+        int known = scripts.Count == 0 ? 0 : scripts[^1].Version;
+        await using DbConnection db = await OpenAsync();
+        await using DbTransaction tx = await db.BeginTransactionAsync(cancel);
+        await LockForMigrationAsync(db, tx);
+        await db.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", transaction: tx);
+        int current = await db.ExecuteScalarAsync<int?>("SELECT MAX(version) FROM schema_version", transaction: tx) ?? 0;
+        if (current > known) throw new SchemaTooNewException(current, known);
+        foreach ((int version, string sql) in scripts)
+        {
+            if (version <= current) continue;
+            await db.ExecuteAsync(sql, transaction: tx);
+            await db.ExecuteAsync("INSERT INTO schema_version (version, applied_at) VALUES (@version, @now)",
+                new { version, now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() }, tx);
+        }
+        await tx.CommitAsync(cancel);
+    }
+
+    public async Task<int> SchemaVersionAsync()
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.ExecuteScalarAsync<int?>("SELECT MAX(version) FROM schema_version") ?? 0;
+    }
+
+    public async Task<long?> AddPlayerAsync(string name, string nameKey, byte[] tokenHash, long now)
+    {
+        await using DbConnection db = await OpenAsync();
+        try
+        {
+            return await db.ExecuteScalarAsync<long>(
+                "INSERT INTO players (name, name_key, token_hash, created_at) VALUES (@name, @nameKey, @tokenHash, @now) RETURNING id",
+                new { name, nameKey, tokenHash, now });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return null;
+        }
+    }
+
+    public async Task<PlayerRow?> FindPlayerByTokenAsync(byte[] tokenHash)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.QuerySingleOrDefaultAsync<PlayerRow>(
+            "SELECT id, name, created_at FROM players WHERE token_hash = @tokenHash", new { tokenHash });
+    }
+
+    public async Task<PlayerRow?> FindPlayerAsync(long id)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.QuerySingleOrDefaultAsync<PlayerRow>("SELECT id, name, created_at FROM players WHERE id = @id", new { id });
+    }
+
+    public async Task<bool> RenamePlayerAsync(long id, string name, string nameKey)
+    {
+        await using DbConnection db = await OpenAsync();
+        try
+        {
+            await db.ExecuteAsync("UPDATE players SET name = @name, name_key = @nameKey WHERE id = @id", new { id, name, nameKey });
+            return true;
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public async Task DeletePlayerAsync(long id)
+    {
+        await using DbConnection db = await OpenAsync();
+        await using DbTransaction tx = await db.BeginTransactionAsync();
+        foreach (string table in new[] { "bests", "scores", "claims", "tickets" })
+            await db.ExecuteAsync($"DELETE FROM {table} WHERE player_id = @id", new { id }, tx);
+        await db.ExecuteAsync("DELETE FROM players WHERE id = @id", new { id }, tx);
+        await tx.CommitAsync();
+    }
+
+    public async Task AddTicketAsync(TicketRow ticket)
+    {
+        await using DbConnection db = await OpenAsync();
+        await db.ExecuteAsync(
+            "INSERT INTO tickets (id, player_id, match_seed, fps, simulation_version, play_mode, issued_at, expires_at) " +
+            "VALUES (@Id, @PlayerId, @MatchSeed, @Fps, @SimulationVersion, @PlayMode, @IssuedAt, @ExpiresAt)", ticket);
+    }
+
+    public async Task<TicketRow?> FindTicketAsync(string id)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await FindTicketAsync(db, null, id);
+    }
+
+    private static Task<TicketRow?> FindTicketAsync(DbConnection db, DbTransaction? tx, string id) =>
+        db.QuerySingleOrDefaultAsync<TicketRow>(
+            "SELECT id, player_id, match_seed, fps, simulation_version, play_mode, issued_at, expires_at, used_at FROM tickets WHERE id = @id",
+            new { id }, tx);
+
+    public async Task<long?> AddClaimAsync(string ticketId, long playerId, long claimedScore, byte[] replay, long now)
+    {
+        await using DbConnection db = await OpenAsync();
+        await using DbTransaction tx = await db.BeginTransactionAsync();
+        int used = await db.ExecuteAsync("UPDATE tickets SET used_at = @now WHERE id = @ticketId AND used_at IS NULL",
+            new { ticketId, now }, tx);
+        if (used != 1) return null;
+        long id = await db.ExecuteScalarAsync<long>(
+            "INSERT INTO claims (player_id, ticket_id, claimed_score, replay, submitted_at, state, attempts) " +
+            "VALUES (@playerId, @ticketId, @claimedScore, @replay, @now, @pending, 0) RETURNING id",
+            new { playerId, ticketId, claimedScore, replay, now, pending = (int)ClaimState.Pending }, tx);
+        await tx.CommitAsync();
+        return id;
+    }
+
+    public async Task<ClaimRow?> FindClaimAsync(long id)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.QuerySingleOrDefaultAsync<ClaimRow>(
+            "SELECT id, player_id, claimed_score, state, reason, submitted_at, attempts, worker FROM claims WHERE id = @id", new { id });
+    }
+
+    public async Task<ClaimJob?> TakeClaimAsync(string worker, long now, long leaseUntil)
+    {
+        await using DbConnection db = await OpenAsync();
+        await using DbTransaction tx = await db.BeginTransactionAsync();
+        TakenClaim? taken = await db.QuerySingleOrDefaultAsync<TakenClaim>(TakeClaimSql,
+            new { worker, now, leaseUntil, pending = (int)ClaimState.Pending, working = (int)ClaimState.Working }, tx);
+        if (taken is null) return null;
+        TicketRow ticket = await FindTicketAsync(db, tx, taken.TicketId)
+            ?? throw new InvalidOperationException($"claim {taken.Id} has no ticket");
+        await tx.CommitAsync();
+        return new ClaimJob(taken.Id, taken.PlayerId, taken.ClaimedScore, taken.Replay, taken.SubmittedAt, worker, ticket);
+    }
+
+    public async Task<bool> FinishClaimAsync(ClaimJob job, ClaimDecision decision, long now)
+    {
+        await using DbConnection db = await OpenAsync();
+        await using DbTransaction tx = await db.BeginTransactionAsync();
+        int mine = await db.ExecuteAsync(
+            "UPDATE claims SET state = @state, reason = @reason, finished_at = @now, lease_until = NULL " +
+            "WHERE id = @id AND worker = @worker AND state = @working",
+            new
+            {
+                id = job.Id, worker = job.Worker, now, reason = decision.Reason, working = (int)ClaimState.Working,
+                state = (int)(decision.Accepted ? ClaimState.Verified : ClaimState.Rejected),
+            }, tx);
+        if (mine != 1) return false;
+        if (decision.Accepted) await AddScoreAsync(db, tx, job, decision);
+        await tx.CommitAsync();
+        return true;
+    }
+
+    private static async Task AddScoreAsync(DbConnection db, DbTransaction tx, ClaimJob job, ClaimDecision decision)
+    {
+        await db.ExecuteAsync(
+            "INSERT INTO scores (id, player_id, play_mode, score, waves, autoplay, simulation_version, achieved_at) " +
+            "VALUES (@id, @playerId, @playMode, @score, @waves, @autoplay, @version, @achievedAt)",
+            new
+            {
+                id = job.Id, playerId = job.PlayerId, playMode = decision.PlayMode, score = decision.Score,
+                waves = decision.WavesReached, autoplay = decision.Autoplay ? 1 : 0, version = decision.SimulationVersion,
+                achievedAt = job.SubmittedAt,
+            }, tx);
+        foreach (BoardKey board in BoardKey.For(decision.Autoplay, decision.PlayMode, DateTimeOffset.FromUnixTimeMilliseconds(job.SubmittedAt)))
+        {
+            // A player's place on a board moves only when they beat their own best.
+            await db.ExecuteAsync(
+                "INSERT INTO bests (board, play_mode, period, player_id, score, score_id, waves, simulation_version, achieved_at) " +
+                "VALUES (@kind, @mode, @period, @playerId, @score, @scoreId, @waves, @version, @achievedAt) " +
+                "ON CONFLICT (board, play_mode, period, player_id) DO UPDATE SET score = excluded.score, score_id = excluded.score_id, " +
+                "waves = excluded.waves, simulation_version = excluded.simulation_version, achieved_at = excluded.achieved_at " +
+                "WHERE excluded.score > bests.score",
+                new
+                {
+                    kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId = job.PlayerId,
+                    score = decision.Score, scoreId = job.Id, waves = decision.WavesReached, version = decision.SimulationVersion,
+                    achievedAt = job.SubmittedAt,
+                }, tx);
+        }
+    }
+
+    public async Task<IReadOnlyList<BoardEntry>> ReadBoardAsync(BoardKey board, BoardCursor? after, int limit)
+    {
+        await using DbConnection db = await OpenAsync();
+        var key = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, limit };
+        const string onBoard = "FROM bests b JOIN players p ON p.id = b.player_id WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period";
+        if (after is not BoardCursor cursor)
+            return (await db.QueryAsync<BoardEntry>(
+                $"SELECT {EntryColumns} {onBoard} ORDER BY b.score DESC, b.score_id LIMIT @limit", key)).AsList();
+        // Two index ranges, the rest of the cursor's score and then the lower scores, rather than one OR the index cannot follow.
+        var page = new { key.kind, key.mode, key.period, limit, score = cursor.Score, scoreId = cursor.ScoreId };
+        List<BoardEntry> entries = (await db.QueryAsync<BoardEntry>(
+            $"SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id > @scoreId ORDER BY b.score_id LIMIT @limit", page)).AsList();
+        if (entries.Count < limit)
+            entries.AddRange(await db.QueryAsync<BoardEntry>(
+                $"SELECT {EntryColumns} {onBoard} AND b.score < @score ORDER BY b.score DESC, b.score_id LIMIT @rest",
+                new { page.kind, page.mode, page.period, page.score, rest = limit - entries.Count }));
+        return entries;
+    }
+
+    public async Task<BoardEntry?> FindBoardEntryAsync(BoardKey board, long playerId)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.QuerySingleOrDefaultAsync<BoardEntry>(
+            $"SELECT {EntryColumns} FROM bests b JOIN players p ON p.id = b.player_id " +
+            "WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period AND b.player_id = @playerId",
+            new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId });
+    }
+
+    public async Task<long> CountAheadAsync(BoardKey board, BoardEntry entry)
+    {
+        await using DbConnection db = await OpenAsync();
+        const string onBoard = "FROM bests WHERE board = @kind AND play_mode = @mode AND period = @period";
+        return await db.ExecuteScalarAsync<long>(
+            $"SELECT (SELECT COUNT(*) {onBoard} AND score > @score) + (SELECT COUNT(*) {onBoard} AND score = @score AND score_id < @scoreId)",
+            new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId });
+    }
+
+    public async Task<IReadOnlyList<BoardEntry>> ReadBeforeAsync(BoardKey board, BoardEntry entry, int count)
+    {
+        await using DbConnection db = await OpenAsync();
+        const string onBoard = "FROM bests b JOIN players p ON p.id = b.player_id WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period";
+        var args = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId, count };
+        List<BoardEntry> nearestFirst = (await db.QueryAsync<BoardEntry>(
+            $"SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id < @scoreId ORDER BY b.score_id DESC LIMIT @count", args)).AsList();
+        if (nearestFirst.Count < count)
+            nearestFirst.AddRange(await db.QueryAsync<BoardEntry>(
+                $"SELECT {EntryColumns} {onBoard} AND b.score > @score ORDER BY b.score, b.score_id DESC LIMIT @rest",
+                new { args.kind, args.mode, args.period, args.score, rest = count - nearestFirst.Count }));
+        nearestFirst.Reverse();
+        return nearestFirst;
+    }
+
+    public async Task<byte[]?> ReadScoreReplayAsync(long scoreId)
+    {
+        await using DbConnection db = await OpenAsync();
+        return await db.QuerySingleOrDefaultAsync<byte[]>(
+            "SELECT c.replay FROM scores s JOIN claims c ON c.id = s.id WHERE s.id = @scoreId", new { scoreId });
+    }
+
+    private sealed record TakenClaim
+    {
+        public long Id { get; init; }
+        public long PlayerId { get; init; }
+        public long ClaimedScore { get; init; }
+        public byte[] Replay { get; init; } = [];
+        public long SubmittedAt { get; init; }
+        public string TicketId { get; init; } = "";
+    }
+}

@@ -1,0 +1,52 @@
+using Heapguard.Server.Verification;
+
+namespace Heapguard.Server.Tests.Support;
+
+/// <summary>A scratch database, a clock and a server on them, for one test.</summary>
+public sealed class ServerTest : IAsyncDisposable
+{
+    public static readonly DateTimeOffset Start = new(2026, 12, 9, 12, 0, 0, TimeSpan.Zero);
+
+    private ServerTest(ScratchDatabase database, ServerFactory server, ScriptedVerifier? verifier)
+    {
+        Database = database;
+        Server = server;
+        Verifier = verifier;
+    }
+
+    public ScratchDatabase Database { get; }
+    public ServerFactory Server { get; private set; }
+    public ScriptedVerifier? Verifier { get; }
+    public ManualClock Clock => Server.Clock;
+
+    /// <summary>A server whose verifier hands back the verdicts the test's fake replays hold.</summary>
+    public static ServerTest Scripted(string database, IReadOnlyDictionary<string, string>? settings = null)
+    {
+        var scratch = new ScratchDatabase(database);
+        var verifier = new ScriptedVerifier();
+        return new ServerTest(scratch, new ServerFactory(scratch, new ManualClock(Start), verifier, settings), verifier);
+    }
+
+    /// <summary>A server verifying with its real worker processes.</summary>
+    public static ServerTest Real(string database, IReadOnlyDictionary<string, string>? settings = null)
+    {
+        var scratch = new ScratchDatabase(database);
+        return new ServerTest(scratch, new ServerFactory(scratch, new ManualClock(Start), null, settings), null);
+    }
+
+    /// <summary>Stops the server and starts another on the same database, as a restart would.</summary>
+    public async Task RestartAsync(IReadOnlyDictionary<string, string>? settings = null, IReplayVerifier? verifier = null)
+    {
+        DateTimeOffset now = Clock.Now;
+        await Server.DisposeAsync();
+        Server = new ServerFactory(Database, new ManualClock(now), verifier ?? Verifier, settings);
+    }
+
+    public Task<ApiPlayer> PlayerAsync(string name) => ApiPlayer.RegisterAsync(Server, name);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        Database.Dispose();
+    }
+}
