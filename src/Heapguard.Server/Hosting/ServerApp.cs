@@ -40,7 +40,8 @@ public static class ServerApp
         });
 
         WebApplication app = builder.Build();
-        app.UseForwardedHeaders();
+        // With no proxy named the middleware would believe every peer, so it runs only when some are.
+        if (options.TrustedProxies.Count > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         app.UseRateLimiter();

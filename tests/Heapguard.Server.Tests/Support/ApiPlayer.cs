@@ -50,6 +50,10 @@ public sealed class ApiPlayer(HttpClient http, long id, string name, string toke
         return await QueueAsync(ticket.Id, score, ScriptedVerifier.Replay(FakeVerdicts.Honest(ticket, score, waves, autoplay)));
     }
 
+    /// <summary>The claim's status as it stands now.</summary>
+    public async Task<string> StatusAsync(long claimId) =>
+        (await Http.GetFromJsonAsync<JsonElement>($"/api/v1/scores/{claimId}")).GetProperty("status").GetString()!;
+
     /// <summary>Waits (bounded) until the server has decided the claim, and returns its status and reason.</summary>
     public async Task<(string Status, string? Reason)> VerdictAsync(long claimId)
     {

@@ -1,3 +1,6 @@
+using System.Data.Common;
+using Dapper;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 
 namespace Heapguard.Server.Tests.Support;
@@ -30,6 +33,23 @@ public sealed class ScratchDatabase : IDisposable
     public string DataDir { get; }
     /// <summary>The PostgreSQL connection string; null for SQLite, which lives in <see cref="DataDir"/>.</summary>
     public string? Connection { get; }
+
+    /// <summary>Runs SQL straight on the database, for a test that sets up what no request could.</summary>
+    public async Task<int> ExecuteAsync(string sql, object? args = null)
+    {
+        await using DbConnection db = Open();
+        return await db.ExecuteAsync(sql, args);
+    }
+
+    public async Task<T> QueryScalarAsync<T>(string sql, object? args = null)
+    {
+        await using DbConnection db = Open();
+        return (await db.ExecuteScalarAsync<T>(sql, args))!;
+    }
+
+    private DbConnection Open() => Connection is not null
+        ? new NpgsqlConnection(Connection)
+        : new SqliteConnection($"Data Source={Path.Combine(DataDir, Heapguard.Server.Data.SqliteLeaderboardStore.FileName)}");
 
     public void Dispose()
     {

@@ -27,6 +27,8 @@ public sealed class ServerFactory(ScratchDatabase database, ManualClock clock, I
         {
             services.AddSingleton<TimeProvider>(Clock);
             if (verifier is not null) services.AddSingleton(verifier);
+            if (settings?.GetValueOrDefault(PeerAddress.Setting) is string peer)
+                services.AddSingleton<IStartupFilter>(new PeerAddress(System.Net.IPAddress.Parse(peer)));
         });
     }
 }

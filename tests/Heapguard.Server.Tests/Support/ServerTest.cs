@@ -20,11 +20,14 @@ public sealed class ServerTest : IAsyncDisposable
     public ManualClock Clock => Server.Clock;
 
     /// <summary>A server whose verifier hands back the verdicts the test's fake replays hold.</summary>
-    public static ServerTest Scripted(string database, IReadOnlyDictionary<string, string>? settings = null)
+    /// <param name="onLoopback">Serve on a real loopback port (for a browser) rather than in memory.</param>
+    public static ServerTest Scripted(string database, IReadOnlyDictionary<string, string>? settings = null, bool onLoopback = false)
     {
         var scratch = new ScratchDatabase(database);
         var verifier = new ScriptedVerifier();
-        return new ServerTest(scratch, new ServerFactory(scratch, new ManualClock(Start), verifier, settings), verifier);
+        var server = new ServerFactory(scratch, new ManualClock(Start), verifier, settings);
+        if (onLoopback) server.UseKestrel(0);
+        return new ServerTest(scratch, server, verifier);
     }
 
     /// <summary>A server verifying with its real worker processes.</summary>
