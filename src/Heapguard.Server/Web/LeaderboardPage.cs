@@ -44,7 +44,7 @@ public static class LeaderboardPage
             a{color:#8fd3ff}
             .old{color:#c9a0ff;font-size:.8em}
             .empty{color:#8c96b8}
-@media (max-width:30rem){main{padding:.5rem;gap:.6rem}section{padding:.4rem}th,td{padding:.2rem .25rem;font-size:.82rem}}
+            @media (max-width:30rem){main{padding:.5rem;gap:.6rem}section{padding:.4rem}th,td{padding:.2rem .25rem;font-size:.82rem}}
             </style></head><body>
             <header><h1>Heapguard leaderboard</h1>
             <p>Every score here was verified by re-running its match from the replay. The weekly boards start afresh each Monday at 00:00 UTC.</p></header>
