@@ -20,6 +20,13 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     public bool InPhysicsTick { get; internal set; }
 
+    internal void Restore(double runningTime, long frameCount, float timeScale)
+    {
+        RunningTimePrecise = runningTime;
+        FrameCount = frameCount;
+        TimeScale = timeScale;
+    }
+
     internal void BeginFrame(float rawFrameTime)
     {
         if (!float.IsFinite(rawFrameTime) || rawFrameTime < 0f) rawFrameTime = 0f;

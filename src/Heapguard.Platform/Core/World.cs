@@ -82,8 +82,26 @@ public sealed class World
         MatchStarted?.Invoke();
     }
 
+    /// <summary>True while a frame runs; what changes outside it came from the host, not the game.</summary>
+    public bool InStep { get; private set; }
+
+    public EngineClock CaptureClock() => new(Time.RunningTimePrecise, Time.FrameCount, Time.TimeScale, _physicsAccumulator);
+
+    public void RestoreClock(EngineClock clock)
+    {
+        Time.Restore(clock.RunningTime, clock.FrameCount, clock.TimeScale);
+        _physicsAccumulator = clock.PhysicsAccumulator;
+    }
+
     /// <summary>Runs one frame of the given length in seconds (clamped to a third of a second).</summary>
     public void Step(float frameTime)
+    {
+        InStep = true;
+        try { RunFrame(frameTime); }
+        finally { InStep = false; }
+    }
+
+    private void RunFrame(float frameTime)
     {
         Time.BeginFrame(frameTime);
         Input.KeepWithin(Screen.Width, Screen.Height);

@@ -61,6 +61,9 @@ public sealed class InputState
 
     public void ReleaseKey(string name) => _keysHeld.Remove(name);
 
+    /// <summary>A key held since an earlier frame: held, but not gone down this frame.</summary>
+    public void HoldKey(string name) => _keysHeld.Add(name);
+
     public void SetAxis(string name, float value) => _axes[name] = value;
 
     /// <summary>

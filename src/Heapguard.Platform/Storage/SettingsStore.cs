@@ -38,6 +38,9 @@ public sealed class SettingsStore
     }
 
     public string? FilePath => _path;
+
+    /// <summary>Raised with the key after a value is set.</summary>
+    public event Action<string>? Changed;
     /// <summary>False once a write has failed; the values still live in memory.</summary>
     public bool CanSave { get; private set; } = true;
 
@@ -101,6 +104,35 @@ public sealed class SettingsStore
     {
         _values[key] = value;
         Save();
+        Changed?.Invoke(key);
+    }
+
+    /// <summary>Every value as one JSON object with its keys in order, as the file holds them.</summary>
+    public string ExportJson() => System.Text.Encoding.UTF8.GetString(Serialize());
+
+    /// <summary>Replaces every value with those of an exported object; for replays, which carry the settings they were played with.</summary>
+    public void ImportJson(string json)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("settings are not an object");
+        _values.Clear();
+        foreach (JsonProperty p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, Indented))
+        {
+            json.WriteStartObject();
+            foreach ((string key, JsonElement value) in _values)
+            {
+                json.WritePropertyName(key);
+                value.WriteTo(json);
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
     }
 
     private static JsonElement Number(int value) => JsonSerializer.SerializeToElement(value);
@@ -165,18 +197,7 @@ public sealed class SettingsStore
         if (_path is null) return;
         try
         {
-            using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer, Indented))
-            {
-                json.WriteStartObject();
-                foreach ((string key, JsonElement value) in _values)
-                {
-                    json.WritePropertyName(key);
-                    value.WriteTo(json);
-                }
-                json.WriteEndObject();
-            }
-            AtomicFile.WriteAllBytes(_path, buffer.ToArray());
+            AtomicFile.WriteAllBytes(_path, Serialize());
             CanSave = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

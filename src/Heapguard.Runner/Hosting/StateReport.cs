@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Heapguard.Platform.Core;
+using Heapguard.Runner.Replays;
 using Heapguard.Platform.Storage;
 using Color = Heapguard.Platform.Mathematics.Color;
 
@@ -21,16 +21,10 @@ public static class StateReport
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            var written = new HashSet<string>(StringComparer.Ordinal);
-            foreach (Type type in BehaviourTypes())
+            foreach ((string key, object? value) in SharedState.Capture())
             {
-                foreach (FieldInfo field in SharedFields(type))
-                {
-                    string key = $"{type.Name}.{field.Name}";
-                    if (!written.Add(key)) key = $"{type.FullName}.{field.Name}";
-                    json.WritePropertyName(key);
-                    WriteValue(json, field.GetValue(null));
-                }
+                json.WritePropertyName(key);
+                WriteValue(json, value);
             }
             json.WriteNumber("Run.Frames", driver.FramesRun);
             json.WriteNumber("Run.GameTime", world.Time.RunningTimePrecise);
@@ -46,26 +40,6 @@ public static class StateReport
 
     public static void Write(string path, World world, HostDriver driver, int? seed) =>
         AtomicFile.WriteAllText(path, Build(world, driver, seed) + "\n");
-
-    private static IEnumerable<Type> BehaviourTypes()
-    {
-        Assembly game = typeof(Heapguard.Content.GameContent).Assembly;
-        var types = new List<Type>();
-        foreach (Type type in game.GetTypes())
-            if (typeof(Behaviour).IsAssignableFrom(type) && !type.IsGenericTypeDefinition) types.Add(type);
-        types.Sort((a, b) => string.CompareOrdinal(a.FullName, b.FullName));
-        return types;
-    }
-
-    /// <summary>The static fields that hold state: constants, read-only tables and compiler-made fields are not state.</summary>
-    private static IEnumerable<FieldInfo> SharedFields(Type type)
-    {
-        var fields = new List<FieldInfo>();
-        foreach (FieldInfo field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            if (!field.IsLiteral && !field.IsInitOnly && !field.Name.Contains('<')) fields.Add(field);
-        fields.Sort((a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        return fields;
-    }
 
     private static void WriteValue(Utf8JsonWriter json, object? value)
     {
