@@ -43,8 +43,10 @@ public static class GameHost
 
         if (options.RenderBench) return Window.WindowHost.RunRenderBenchmark(options, output);
 
+        if (options.ReplayPath is string replayPath) return ReplayHost.Run(options, replayPath, output, errors);
+
         using GameSession session = GameSession.Open(options, errors);
-        var driver = new HostDriver(options, script);
+        var driver = new HostDriver(options, script, session.Recorder);
         int code = options.Headless ? HeadlessHost.Run(options, session.World, driver) : Window.WindowHost.Run(options, session.World, driver);
         if (code != Success || options.ReportPath is not string reportPath) return code;
         try

@@ -2,6 +2,7 @@ using Heapguard.Desktop.Audio;
 using Heapguard.Desktop.Capture;
 using Heapguard.Desktop.DeviceInput;
 using Heapguard.Runner.Hosting;
+using Heapguard.Runner.Replays;
 using Heapguard.Desktop.Rendering;
 using Heapguard.Platform.Audio;
 using Heapguard.Platform.Core;
@@ -20,7 +21,7 @@ public static class WindowHost
     public const int TargetFps = 60;
 
     /// <summary>0 when the run ends (window closed or driver done), 2 when no window can be opened.</summary>
-    public static int Run(RunOptions options, World world, IFrameDriver driver)
+    public static int Run(RunOptions options, World world, IFrameDriver driver, ShelfLibrary? library = null, Replay? watchFirst = null)
     {
         ConfigFlags sync = options.DisplayRate is null ? ConfigFlags.VSyncHint : 0;
         if (!OpenWindow(options.Width, options.Height, ConfigFlags.ResizableWindow | sync)) return DisplayProbe.ReportNoDisplay();
@@ -32,7 +33,12 @@ public static class WindowHost
             using RaylibAudioOutput? audio = OpenAudio(world);
             var capture = new RaylibScreenCapture(world, renderer);
             world.ScreenCapture = capture;
-            RunFrames(options, world, driver, renderer, capture, audio);
+            if (watchFirst is not null)
+            {
+                ReplayWatch.End end = ReplayWatch.Watch(watchFirst, renderer, options.DisplayRate, options.ScreenshotPath);
+                if (end != ReplayWatch.End.Left) return 0;
+            }
+            RunFrames(options, world, driver, renderer, capture, audio, library);
             return 0;
         }
         finally
@@ -49,7 +55,7 @@ public static class WindowHost
     /// here as headless.
     /// </summary>
     private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture,
-        RaylibAudioOutput? audio)
+        RaylibAudioOutput? audio, ShelfLibrary? library)
     {
         float step = 1f / (options.Fps ?? HeadlessDefaults.Fps);
         var clock = new FixedStepClock(step);
@@ -86,6 +92,21 @@ public static class WindowHost
                 if (options.ScreenshotPath is { } screenshot) capture.Write(screenshot, 1);
                 ended = true;
             }
+            if (!ended && library?.TakeRequest() is string id) WatchFromShelf(id, world, renderer, options);
+        }
+    }
+
+    /// <summary>The Replays screen asked for a replay: the session waits, frozen, while it is shown.</summary>
+    private static void WatchFromShelf(string path, World world, SceneRenderer renderer, RunOptions options)
+    {
+        try
+        {
+            Replay replay = ReplayReading.Read(ReplayReading.Load(path));
+            ReplayWatch.Watch(replay, renderer, options.DisplayRate, null);
+        }
+        catch (ReplayRefusedException e)
+        {
+            world.Log.Warning("The replay cannot be shown: " + e.Message);
         }
     }
 

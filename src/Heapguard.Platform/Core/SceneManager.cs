@@ -16,8 +16,8 @@ public sealed class SceneManager
     public bool LoadPending => _pending is not null;
 
     /// <summary>
-    /// Raised as a scene loads, after the old scene's objects are gone and before the new one is
-    /// built; the random source already holds the scene seed.
+    /// Raised as a scene loads, after the old scene's objects are gone and before the random source
+    /// takes the scene seed and the new scene is built: a replay offers its seed here.
     /// </summary>
     public event Action<SceneDefinition>? Loading;
 
@@ -61,8 +61,8 @@ public sealed class SceneManager
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.BuildIndex;
         LoadCount++;
-        _world.Random.Reseed(_world.Seeds.TakeSceneSeed());
         Loading?.Invoke(scene);
+        _world.Random.Reseed(_world.Seeds.TakeSceneSeed());
         _world.Build(() => scene.Build(_world));
         Loaded?.Invoke(scene);
     }

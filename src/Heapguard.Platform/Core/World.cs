@@ -64,6 +64,8 @@ public sealed class World
     public IScreenCapture ScreenCapture { get; set; } = new RecordingScreenCapture();
     public IGameServicesClient? GameServices { get; set; }
     public IAdService? Ads { get; set; }
+    /// <summary>The saved replays, where the host keeps any.</summary>
+    public IReplayLibrary? Replays { get; set; }
 
     internal TagIndex Tags { get; } = new();
 

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--display-rate N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
-        "                 [--width W] [--height H] [--render-bench] [--version] [--help]\n" +
+        "                 [--record FILE] [--replay FILE] [--width W] [--height H] [--render-bench] [--version] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            engine frames per second of the simulation (default 60), headless and in the window\n" +
         "  --display-rate N   window only: count each display frame as 1/N s instead of the clock's (for tests)\n" +
@@ -24,6 +24,9 @@ public static class CommandLine
         "  --autoplay         play automatically: start, aim, shoot, play again\n" +
         "  --matches N        with --autoplay: play N games, then end the run (default 1)\n" +
         "  --skill S          with --autoplay: how well it plays, 0 (misses, reacts late) to 1 (never misses; default 0.5)\n" +
+        "  --record FILE      record the run's matches into FILE (a second match into FILE-2, and so on)\n" +
+        "  --replay FILE      play a recorded match: headless it is re-run and --report written at its game over;\n" +
+        "                     in the window it is shown (P pauses, 1 2 4 set the speed, Escape leaves)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
         "  --version          print the game's version\n" +
@@ -57,6 +60,8 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Path(name, Value(args, ref i)) },
                 "--report" => options with { ReportPath = Path(name, Value(args, ref i)) },
                 "--input" => options with { InputPath = Path(name, Value(args, ref i)) },
+                "--record" => options with { RecordPath = Path(name, Value(args, ref i)) },
+                "--replay" => options with { ReplayPath = Path(name, Value(args, ref i)) },
                 "--matches" => options with { Matches = (int)Math.Min(PositiveCount(name, Value(args, ref i)), int.MaxValue) },
                 "--skill" => options with { Skill = Fraction(name, Value(args, ref i)) },
                 "--width" => options with { Width = ScreenSide(name, Value(args, ref i)) },
@@ -70,6 +75,12 @@ public static class CommandLine
 
     private static void Check(RunOptions options, HashSet<string> seen)
     {
+        if (options.ReplayPath is not null)
+        {
+            foreach (string other in new[] { "--input", "--autoplay", "--record", "--frames", "--seconds", "--seed", "--fps", "--width", "--height", "--render-bench" })
+                if (seen.Contains(other)) throw new UsageException($"--replay plays the match as recorded; it cannot be used with {other}");
+            return;
+        }
         if (options.Frames is not null && options.Seconds is not null)
             throw new UsageException("--frames and --seconds cannot be used together");
         if (seen.Contains("--matches") && !options.Autoplay)

@@ -1,6 +1,7 @@
 using Heapguard.Content;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Services;
+using Heapguard.Runner.Replays;
 
 namespace Heapguard.Runner.Hosting;
 
@@ -12,13 +13,21 @@ public sealed class GameSession : IDisposable
 {
     private readonly LogFile _log;
 
-    private GameSession(World world, LogFile log)
+    private GameSession(World world, LogFile log, string? dataFolder)
     {
         World = world;
         _log = log;
+        DataFolderPath = dataFolder;
     }
 
     public World World { get; }
+    /// <summary>The data folder in use, or null when this run keeps its data in memory.</summary>
+    public string? DataFolderPath { get; }
+    /// <summary>Records the run's matches when they are to be kept: --record, or every match played in the window.</summary>
+    public MatchRecorder? Recorder { get; private set; }
+    public RecordedMatchFiles? RecordedFiles { get; private set; }
+    /// <summary>The replay shelf as the game sees it, in the window with a data folder.</summary>
+    public ShelfLibrary? Library { get; private set; }
 
     /// <summary>A data folder that cannot be used is reported on the error stream, and the run keeps its data in memory.</summary>
     public static GameSession Open(RunOptions options, TextWriter errors)
@@ -40,11 +49,31 @@ public sealed class GameSession : IDisposable
         LogFile log = LogFile.Attach(world.Log, InData(dataFolder, DataFolder.LogFileName), errors);
         world.GameServices = new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
         world.Ads = new LocalAdService(world);
+        var session = new GameSession(world, log, dataFolder);
+        bool toShelf = !options.Headless && dataFolder is not null;
+        ReplayShelf? shelf = toShelf ? new ReplayShelf(dataFolder!, world.Log) : null;
+        if (shelf is not null)
+        {
+            session.Library = new ShelfLibrary(shelf);
+            world.Replays = session.Library;
+        }
+        if (options.RecordPath is not null || shelf is not null) session.StartRecording(options, shelf);
         GameContent.Start(world);
-        return new GameSession(world, log);
+        return session;
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        Recorder?.Dispose();
+        _log.Dispose();
+    }
+
+    private void StartRecording(RunOptions options, ReplayShelf? shelf)
+    {
+        Recorder = new MatchRecorder(World, options.Fps ?? HeadlessDefaults.Fps, options.Autoplay);
+        RecordedFiles = new RecordedMatchFiles(options.RecordPath, shelf, World.Log);
+        Recorder.MatchFinished += RecordedFiles.Save;
+    }
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);
 }

@@ -1,5 +1,6 @@
 using Heapguard.Runner.Autoplay;
 using Heapguard.Platform.Core;
+using Heapguard.Runner.Replays;
 
 namespace Heapguard.Runner.Hosting;
 
@@ -12,8 +13,11 @@ public sealed class HostDriver : IFrameDriver
     private readonly RunLimit _limit;
     private readonly ScriptedInput? _script;
 
-    public HostDriver(RunOptions options, InputScript? script)
+    private readonly MatchRecorder? _recorder;
+
+    public HostDriver(RunOptions options, InputScript? script, MatchRecorder? recorder = null)
     {
+        _recorder = recorder;
         float fixedFrameTime = 1f / (options.Fps ?? HeadlessDefaults.Fps);
         _limit = new RunLimit(options.Frames, options.Seconds, fixedFrameTime);
         _script = script is null ? null : new ScriptedInput(script);
@@ -29,12 +33,14 @@ public sealed class HostDriver : IFrameDriver
         if (_limit.Reached(frameIndex) || (Autoplayer?.Finished ?? false)) return false;
         _script?.BeforeFrame(world, frameIndex);
         Autoplayer?.BeforeFrame(world);
+        _recorder?.BeforeStep();
         return true;
     }
 
     public void AfterFrame(World world, long frameIndex)
     {
         FramesRun++;
+        _recorder?.AfterStep();
         _limit.Count(world);
         _script?.AfterFrame(world);
         Autoplayer?.AfterFrame(world);

@@ -18,6 +18,10 @@ public sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     public string? ReportPath { get; init; }
     public string? InputPath { get; init; }
+    /// <summary>Where the run's matches are recorded; a second match goes to the name with "-2", and so on.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A recorded match to re-run headless or to watch in the window.</summary>
+    public string? ReplayPath { get; init; }
     public bool Autoplay { get; init; }
     public int Matches { get; init; } = 1;
     /// <summary>How well the automatic player plays, from 0 to 1.</summary>

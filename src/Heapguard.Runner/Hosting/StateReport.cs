@@ -15,7 +15,11 @@ namespace Heapguard.Runner.Hosting;
 /// </summary>
 public static class StateReport
 {
-    public static string Build(World world, HostDriver driver, int? seed)
+    public static string Build(World world, HostDriver driver, int? seed) =>
+        Build(world, driver.FramesRun, seed, driver.Autoplayer?.GamesFinished);
+
+    /// <summary>The report of a run of so many engine frames; games finished only where autoplay played.</summary>
+    public static string Build(World world, long framesRun, int? seed, int? gamesFinished)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -26,13 +30,13 @@ public static class StateReport
                 json.WritePropertyName(key);
                 WriteValue(json, value);
             }
-            json.WriteNumber("Run.Frames", driver.FramesRun);
+            json.WriteNumber("Run.Frames", framesRun);
             json.WriteNumber("Run.GameTime", world.Time.RunningTimePrecise);
             json.WriteString("Run.Scene", world.Scenes.ActiveSceneName);
             if (seed is int s) json.WriteNumber("Run.Seed", s);
             else json.WriteNull("Run.Seed");
             json.WriteString("Run.Version", Heapguard.Content.GameVersion.Text);
-            if (driver.Autoplayer is { } autoplayer) json.WriteNumber("Run.GamesFinished", autoplayer.GamesFinished);
+            if (gamesFinished is int games) json.WriteNumber("Run.GamesFinished", games);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
@@ -40,6 +44,9 @@ public static class StateReport
 
     public static void Write(string path, World world, HostDriver driver, int? seed) =>
         AtomicFile.WriteAllText(path, Build(world, driver, seed) + "\n");
+
+    public static void Write(string path, World world, long framesRun, int? seed) =>
+        AtomicFile.WriteAllText(path, Build(world, framesRun, seed, null) + "\n");
 
     private static void WriteValue(Utf8JsonWriter json, object? value)
     {

@@ -61,7 +61,7 @@ public sealed class MatchRecorder : IDisposable
             FrameCount = finished.Frames.FrameCount,
             FrameStream = finished.Frames.Finish(),
             SettingsChanges = finished.Changes,
-            Summary = new ReplaySummary(ScoreScript.Score, LoadAttackers.WaveNumber, true, finished.Frames.FrameCount),
+            Summary = new ReplaySummary(ScoreScript.Score, LoadAttackers.WaveNumber, true, finished.Frames.FrameCount, SharedState.Fingerprint(SharedState.Capture())),
         };
         MatchFinished?.Invoke(new RecordedMatch(ReplayFormat.Write(replay), header, ScoreScript.Score, LoadAttackers.WaveNumber));
     }
@@ -84,7 +84,7 @@ public sealed class MatchRecorder : IDisposable
             {
                 FormatVersion = ReplayFormat.Version,
                 SimulationVersion = SimulationVersion.Current,
-                GameVersion = GameBuild.Version,
+                GameVersion = GameVersion.Text,
                 Fps = _fps,
                 ScreenWidth = _world.Screen.Width,
                 ScreenHeight = _world.Screen.Height,

@@ -24,7 +24,7 @@ public static class ReplayCheck
             // The match counts as a new game's only if starting it from a fresh program changes nothing.
             bool fresh = SharedState.SameAs(replay.StartState, FreshStartState(replay))
                 || SharedState.SameAs(end, Play(replay, ReplayStart.Fresh).End);
-            return played with { StartsFromFreshState = fresh };
+            return played with { StartsFromFreshState = fresh, MatchesRecording = SharedState.Fingerprint(end) == replay.Summary.EndState };
         }
         finally
         {

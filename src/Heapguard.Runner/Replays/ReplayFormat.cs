@@ -66,6 +66,7 @@ public static class ReplayFormat
                 r.Write(replay.Summary.WavesReached);
                 r.Write(replay.Summary.GameOver);
                 r.Write(replay.Summary.Frames);
+                r.Write(replay.Summary.EndState);
             });
         }
 
@@ -133,7 +134,7 @@ public static class ReplayFormat
                     for (int i = 0; i < changeCount; i++) changes.Add(new SettingsChange(r.Read7BitEncodedInt64(), ReplayText.Read(r, ReplayLimits.MaxTextLength)));
                     break;
                 case Kind.Summary:
-                    summary = new ReplaySummary(r.ReadInt64(), r.ReadInt32(), r.ReadBoolean(), r.ReadInt64());
+                    summary = new ReplaySummary(r.ReadInt64(), r.ReadInt32(), r.ReadBoolean(), r.ReadInt64(), ReplayText.Read(r, ReplayLimits.MaxNameLength * 2));
                     break;
             }
         }

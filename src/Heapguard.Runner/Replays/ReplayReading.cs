@@ -1,3 +1,5 @@
+using Heapguard.Platform.Storage;
+
 namespace Heapguard.Runner.Replays;
 
 /// <summary>
@@ -10,26 +12,13 @@ public static class ReplayReading
 
     public static ReplayHeader ReadHeader(byte[] file) => Guard(() => ReplayFormat.ReadHeader(file));
 
-    /// <summary>Reads a replay file, reading no more than the largest replay can hold.</summary>
+    /// <summary>Reads a replay file: a regular file, never more than the largest replay can be.</summary>
     public static byte[] Load(string path)
     {
-        try
-        {
-            if (Directory.Exists(path)) throw new ReplayRefusedException($"{path} is a folder, not a replay");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            using var bytes = new MemoryStream();
-            byte[] buffer = new byte[81920];
-            int n;
-            while ((n = stream.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                if (bytes.Length + n > ReplayLimits.MaxFileBytes) throw new ReplayRefusedException($"{path} is not a replay: bigger than any match");
-                bytes.Write(buffer, 0, n);
-            }
-            return bytes.ToArray();
-        }
+        try { return BoundedFile.ReadAllBytes(path, ReplayLimits.MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ReplayRefusedException($"cannot read the replay {path}: {e.Message}");
+            throw new ReplayRefusedException($"cannot read the replay {OutsideText.Printable(path)}: {e.Message}");
         }
     }
 

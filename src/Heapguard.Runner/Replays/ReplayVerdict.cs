@@ -20,6 +20,9 @@ public sealed record ReplayVerdict
     /// </summary>
     public bool StartsFromFreshState { get; init; }
 
+    /// <summary>True when the re-run ended in the very state the recording game saw at its game over.</summary>
+    public bool MatchesRecording { get; init; }
+
     public bool Refused => Refusal is not null;
 
     public static ReplayVerdict Refuse(string reason, ReplayHeader? header = null) => new() { Refusal = reason, Header = header };

@@ -54,6 +54,31 @@ public static class SharedState
         return counters;
     }
 
+    /// <summary>
+    /// A short fingerprint of the values: a SHA-256 of each field's name and exact bits. Two runs
+    /// whose fingerprints agree at their game over played the same match.
+    /// </summary>
+    public static string Fingerprint(IReadOnlyList<KeyValuePair<string, object?>> values)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach ((string key, object? value) in values) text.Append(key).Append('=').Append(Exact(value)).Append('\n');
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    private static string Exact(object? value) => value switch
+    {
+        null => "null",
+        float f => BitConverter.SingleToInt32Bits(f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        double d => BitConverter.DoubleToInt64Bits(d).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        System.Numerics.Vector3 v => $"{Exact(v.X)},{Exact(v.Y)},{Exact(v.Z)}",
+        System.Numerics.Vector2 v => $"{Exact(v.X)},{Exact(v.Y)}",
+        System.Numerics.Vector4 v => $"{Exact(v.X)},{Exact(v.Y)},{Exact(v.Z)},{Exact(v.W)}",
+        System.Numerics.Quaternion q => $"{Exact(q.X)},{Exact(q.Y)},{Exact(q.Z)},{Exact(q.W)}",
+        Heapguard.Platform.Mathematics.Color c => $"{Exact(c.R)},{Exact(c.G)},{Exact(c.B)},{Exact(c.A)}",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
     /// <summary>True when the values are what they were in another capture, field by field.</summary>
     public static bool SameAs(IReadOnlyList<KeyValuePair<string, object?>> a, IReadOnlyList<KeyValuePair<string, object?>> b)
     {
