@@ -1,3 +1,4 @@
+using Heapguard.Platform.Core;
 using Heapguard.Runner.Hosting;
 using Heapguard.Runner.Replays;
 
@@ -18,6 +19,8 @@ internal static class ReplayWindow
             errors.WriteLine("Heapguard: " + e.Message);
             return HeadlessReplay.Refused;
         }
+        // Watching to a screenshot ends with the match, so no session is opened and nothing of the player's is touched.
+        if (options.ScreenshotPath is not null) return WindowHost.Run(options, new World(), new HostDriver(options, null), null, replay);
         using GameSession session = GameSession.Open(options with { ReplayPath = null }, errors);
         var driver = new HostDriver(options, null, session.Recorder);
         return WindowHost.Run(options, session.World, driver, session.Library, replay);

@@ -49,7 +49,21 @@ public sealed class MatchRecorder : IDisposable
     public void AfterStep()
     {
         if (_current is null || !ScoreScript.GameOver) return;
-        Recording finished = _current;
+        Finish();
+    }
+
+    /// <summary>
+    /// Keeps the match under way when a run ends by its limit, as a replay that ends without a
+    /// game over: watchable and checkable, but never a finished match to rank.
+    /// </summary>
+    public void FinishUnended()
+    {
+        if (_current is not null && _current.Frames.FrameCount > 0) Finish();
+    }
+
+    private void Finish()
+    {
+        Recording finished = _current!;
         _current = null;
         ReplayHeader header = finished.Header with { RecordedAt = finished.RecordedAt };
         var replay = new Replay
@@ -61,7 +75,7 @@ public sealed class MatchRecorder : IDisposable
             FrameCount = finished.Frames.FrameCount,
             FrameStream = finished.Frames.Finish(),
             SettingsChanges = finished.Changes,
-            Summary = new ReplaySummary(ScoreScript.Score, LoadAttackers.WaveNumber, true, finished.Frames.FrameCount, SharedState.Fingerprint(SharedState.Capture())),
+            Summary = new ReplaySummary(ScoreScript.Score, LoadAttackers.WaveNumber, ScoreScript.GameOver, finished.Frames.FrameCount, SharedState.Fingerprint(SharedState.Capture())),
         };
         MatchFinished?.Invoke(new RecordedMatch(ReplayFormat.Write(replay), header, ScoreScript.Score, LoadAttackers.WaveNumber));
     }
