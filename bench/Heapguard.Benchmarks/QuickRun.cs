@@ -21,7 +21,7 @@ public static class QuickRun
             Measure(Scenarios.Settled, null);
             Measure(Scenarios.BusyWave, null);
         }
-        Console.WriteLine($"{"scenario",-10} {"median us",10} {"p90 us",8} {"max us",8} {"B/frame",8} {"frames allocating",18}");
+        Console.WriteLine($"{"scenario",-10} {"median us",10} {"p99 us",8} {"max us",8} {"B/frame",8} {"frames allocating",18}");
         Report("settled", Scenarios.Settled);
         Report("busy", Scenarios.BusyWave);
         return 0;
@@ -32,7 +32,7 @@ public static class QuickRun
         var sample = new Sample();
         for (int round = 0; round < Rounds; round++) Measure(build, sample);
         sample.Micros.Sort();
-        Console.WriteLine($"{name,-10} {Percentile(sample.Micros, 0.5),10:F1} {Percentile(sample.Micros, 0.9),8:F1} {sample.Micros[^1],8:F1} " +
+        Console.WriteLine($"{name,-10} {Stats.Percentile(sample.Micros, 0.5),10:F1} {Stats.Percentile(sample.Micros, 0.99),8:F1} {sample.Micros[^1],8:F1} " +
                           $"{(double)sample.Bytes / sample.Micros.Count,8:F1} {sample.AllocatingFrames,8} of {sample.Micros.Count}");
     }
 
@@ -55,7 +55,6 @@ public static class QuickRun
         }
     }
 
-    private static double Percentile(List<double> sorted, double p) => sorted[(int)Math.Min(sorted.Count - 1, p * sorted.Count)];
 
     private sealed class Sample
     {

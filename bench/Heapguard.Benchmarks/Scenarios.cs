@@ -54,6 +54,21 @@ public static class Scenarios
         return world;
     }
 
+    /// <summary>Settled, plus a crowd of attackers of all four kinds in rows on the approach, 110 units out and beyond.</summary>
+    public static World Crowd(int attackers)
+    {
+        World world = Settled();
+        int perRow = Math.Max(10, (int)MathF.Sqrt(attackers * 4f));
+        for (int i = 0; i < attackers; i++)
+        {
+            int row = i / perRow, column = i % perRow;
+            var position = new Vector3(-150f + 300f * column / Math.Max(1, perRow - 1), 0f, 110f + row * 6f);
+            world.Instantiate(world.Templates.Load(AttackerTemplates[i % AttackerTemplates.Length]), position, Quaternion.Identity);
+        }
+        Step(world, 2);
+        return world;
+    }
+
     public static void Step(World world, int frames)
     {
         for (int i = 0; i < frames; i++) world.Step(FrameTime);

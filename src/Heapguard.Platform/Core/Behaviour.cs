@@ -46,6 +46,23 @@ public abstract class Behaviour : Component
 
     internal override void OnAttached() => Hooks = HookTable.For(GetType());
 
+    private bool _builtEnabled = true;
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt() => _builtEnabled = _enabled;
+
+    /// <summary>Its own fields are copied back by the pool; here the engine's: enabled as built, not yet created or started.</summary>
+    internal override void RestoreBuilt()
+    {
+        _enabled = _builtEnabled;
+        Created = false;
+        Started = false;
+        EnabledHookPending = false;
+    }
+
+    internal Behaviour PristineCopy() => (Behaviour)MemberwiseClone();
+
     internal protected virtual void OnCreate() { }
     internal protected virtual void OnFirstFrame() { }
     /// <summary>A first-frame hook that runs as a timed sequence.</summary>

@@ -20,4 +20,13 @@ public abstract class Component
 
     /// <summary>Called when its object leaves the world for good.</summary>
     internal virtual void OnDetached() { }
+
+    /// <summary>Whether a pooled clone holding this component can be restored to its built state and reused.</summary>
+    internal virtual bool CanBeReused => false;
+
+    /// <summary>Keeps the values a pooled clone was built with.</summary>
+    internal virtual void CaptureBuilt() { }
+
+    /// <summary>Puts back the values kept by CaptureBuilt.</summary>
+    internal virtual void RestoreBuilt() { }
 }

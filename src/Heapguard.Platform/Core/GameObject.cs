@@ -31,6 +31,8 @@ public sealed class GameObject
     /// <summary>Survives single-mode scene loads.</summary>
     public bool SurvivesSceneLoad { get; internal set; }
     internal int SceneGeneration { get; set; }
+    /// <summary>The pooled clone this object belongs to, if any.</summary>
+    internal PooledInstance? Instance { get; set; }
     /// <summary>How many of its behaviours have a became-visible hook; their renderers are watched by the visibility pass.</summary>
     internal int VisibilityListeners { get; set; }
     public IReadOnlyList<Component> Components => _components;
@@ -113,6 +115,26 @@ public sealed class GameObject
             answered |= World.Messages.Send(t.GameObject, name, argument, hasArgument: true);
         if (!answered && requireReceiver) World.Messages.ReportMissing(this, name);
         return answered;
+    }
+
+    /// <summary>A pooled object back as built, without the hooks a change of name, tag or activity would run: its behaviours start afresh.</summary>
+    internal void RestoreBuilt(string name, string tag, int layer, bool activeSelf)
+    {
+        Name = name;
+        _tag = tag;
+        Layer = layer;
+        _activeSelf = activeSelf;
+        IsDestroyed = false;
+        DestroyPending = false;
+        SurvivesSceneLoad = false;
+        VisibilityListeners = 0;
+        Transform.RestoreBuilt();
+    }
+
+    internal void RefreshActiveInHierarchyQuietly()
+    {
+        ActiveInHierarchy = _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActiveInHierarchyQuietly();
     }
 
     internal void OnHierarchyChanged()

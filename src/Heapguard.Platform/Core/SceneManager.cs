@@ -64,6 +64,7 @@ public sealed class SceneManager
         Loading?.Invoke(scene);
         _world.Random.Reseed(_world.Seeds.TakeSceneSeed());
         _world.Build(() => scene.Build(_world));
+        _world.FillPools();
         Loaded?.Invoke(scene);
     }
 

@@ -27,8 +27,12 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
+    /// <summary>Sequences started since the world began, for allocation accounting: each start may cost its routine's one object.</summary>
+    public long Started { get; private set; }
+
     internal SequenceHandle Start(Behaviour owner, IEnumerator routine)
     {
+        Started++;
         Running run = _pool.Count > 0 ? _pool.Pop() : new Running();
         run.Id = _nextId++;
         run.Owner = owner;

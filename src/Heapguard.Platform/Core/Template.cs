@@ -13,6 +13,16 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Clones of a pooled template are kept when destroyed and handed out again, restored to their
+    /// built state, by the next clone call: for what the game clones many times a second. Nothing
+    /// may keep a reference to such a clone past its destruction.
+    /// </summary>
+    public bool Pooled { get; init; }
+
+    /// <summary>Clones of a pooled template built ahead, at each scene load, so play never waits on a first build.</summary>
+    public int Spares { get; init; }
+
     internal GameObject Build(World world) => _build(world);
 
     public override string ToString() => Name;

@@ -10,14 +10,16 @@ public sealed class TemplateStore
 
     public void Register(Template template) => _templates[template.Name] = template;
 
-    public Template Register(string name, Func<World, GameObject> build)
+    public Template Register(string name, Func<World, GameObject> build, bool pooled = false, int spares = 0)
     {
-        var template = new Template(name, build);
+        var template = new Template(name, build) { Pooled = pooled, Spares = pooled ? Math.Max(0, spares) : 0 };
         Register(template);
         return template;
     }
 
     public bool Contains(string name) => _templates.ContainsKey(name);
+
+    internal IEnumerable<Template> All => _templates.Values;
 
     /// <summary>Loads a template by name; a missing one is a content error, logged and thrown.</summary>
     public Template Load(string name)

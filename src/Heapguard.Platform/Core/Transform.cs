@@ -162,6 +162,25 @@ public sealed class Transform : Component
         return null;
     }
 
+    private Vector3 _builtPosition, _builtScale;
+    private Quaternion _builtRotation;
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt()
+    {
+        _builtPosition = _localPosition;
+        _builtRotation = _localRotation;
+        _builtScale = _localScale;
+    }
+
+    internal override void RestoreBuilt()
+    {
+        _localPosition = _builtPosition;
+        SetRotation(_builtRotation);
+        SetScale(_builtScale);
+    }
+
     internal void DetachFromParentForDestroy()
     {
         Parent?._children.Remove(this);

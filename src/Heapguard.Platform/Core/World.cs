@@ -23,6 +23,9 @@ public sealed class World
     private readonly List<Behaviour> _toCreate = new();
     private readonly List<GameObject> _toDestroy = new();
     private readonly List<GameObject> _destroyScratch = new();
+    private readonly Dictionary<Template, Stack<PooledInstance>> _pools = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The pooled clone being built, which notes every object and component that joins.</summary>
+    private PooledInstance? _recording;
     private int _buildDepth;
     private float _physicsAccumulator;
 
@@ -135,22 +138,132 @@ public sealed class World
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation)
     {
-        GameObject root = null!;
-        Build(() =>
+        _buildDepth++;
+        GameObject root;
+        try
         {
-            root = template.Build(this);
+            root = Clone(template);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
-        });
+        }
+        finally { _buildDepth--; }
+        if (_buildDepth == 0) RunCreationHooks();
         return root;
     }
 
     /// <summary>Clones a template where its recipe places it.</summary>
     public GameObject Instantiate(Template template)
     {
-        GameObject root = null!;
-        Build(() => root = template.Build(this));
+        _buildDepth++;
+        GameObject root;
+        try { root = Clone(template); }
+        finally { _buildDepth--; }
+        if (_buildDepth == 0) RunCreationHooks();
         return root;
+    }
+
+    /// <summary>A fresh build, or for a pooled template a destroyed clone brought back as it was built.</summary>
+    private GameObject Clone(Template template)
+    {
+        if (!template.Pooled) return template.Build(this);
+        if (_pools.TryGetValue(template, out Stack<PooledInstance>? pool) && pool.Count > 0)
+        {
+            PooledInstance reused = pool.Pop();
+            Revive(reused);
+            return reused.Root;
+        }
+        return BuildPooled(template);
+    }
+
+    /// <summary>A fresh clone of a pooled template, noting what joins the world so it can be filed and reused.</summary>
+    private GameObject BuildPooled(Template template)
+    {
+        var instance = new PooledInstance(template);
+        PooledInstance? outer = _recording;
+        // A pooled build inside another's cannot be told apart from it: neither is reused.
+        if (outer is not null) outer.Broken = true;
+        _recording = instance;
+        try { instance.Root = template.Build(this); }
+        finally { _recording = outer; }
+        if (outer is not null) instance.Broken = true;
+        instance.Capture();
+        return instance.Root;
+    }
+
+    /// <summary>Restores a filed clone and lets its objects and components join the world again, in the order they first joined.</summary>
+    private void Revive(PooledInstance instance)
+    {
+        instance.Restore();
+        IReadOnlyList<object> joined = instance.Joined;
+        for (int i = 0; i < joined.Count; i++)
+        {
+            if (joined[i] is GameObject obj)
+            {
+                _objects.Add(obj);
+                Tags.Add(obj, obj.Tag);
+            }
+            else
+            {
+                var component = (Component)joined[i];
+                component.OnAttached();
+                Joined(component);
+            }
+        }
+    }
+
+    /// <summary>Tops every pooled template's pool up to its spares: built, filed at once, their creation hooks never run.</summary>
+    internal void FillPools()
+    {
+        foreach (Template template in Templates.All)
+        {
+            if (template.Spares == 0) continue;
+            _pools.TryGetValue(template, out Stack<PooledInstance>? pool);
+            for (int have = pool?.Count ?? 0; have < template.Spares; have++)
+            {
+                _buildDepth++;
+                GameObject root;
+                try { root = BuildPooled(template); }
+                finally { _buildDepth--; }
+                if (root.Instance is not { } instance || instance.Root != root || !instance.Intact())
+                {
+                    // Not reusable after all: destroyed like any clone, and no more are built ahead.
+                    Destroy(root);
+                    break;
+                }
+                Retire(instance);
+            }
+        }
+        if (_buildDepth == 0) RunCreationHooks();
+    }
+
+    /// <summary>A pooled clone's root is destroyed: everything leaves the world as in a destruction, and the clone waits for reuse.</summary>
+    private void Retire(PooledInstance instance)
+    {
+        instance.Root.Transform.DetachFromParentForDestroy();
+        IReadOnlyList<object> joined = instance.Joined;
+        for (int i = 0; i < joined.Count; i++)
+        {
+            if (joined[i] is GameObject obj)
+            {
+                obj.IsDestroyed = true;
+                Tags.Remove(obj, obj.Tag);
+                Sequences.StopAllOn(obj);
+                continue;
+            }
+            var component = (Component)joined[i];
+            component.OnDetached();
+            if (component is not Behaviour b) continue;
+            if ((b.Hooks & Hook.TriggerContact) != 0) Physics.RemoveTriggerListener(b);
+            Repeating.Cancel(b);
+            if (!b.Created) _toCreate.Remove(b);
+            if (!b.Started) _toStart.Remove(b);
+        }
+        if (!_pools.TryGetValue(instance.Template, out Stack<PooledInstance>? pool))
+        {
+            pool = new Stack<PooledInstance>();
+            _pools[instance.Template] = pool;
+        }
+        pool.Push(instance);
     }
 
     /// <summary>Destroys an object and its children at the end of the frame; until then it is still found.</summary>
@@ -223,9 +336,19 @@ public sealed class World
     {
         _objects.Add(obj);
         Tags.Add(obj, obj.Tag);
+        if (_recording is null) return;
+        _recording.Joins(obj);
+        obj.Instance = _recording;
     }
 
     internal void OnComponentAdded(Component component)
+    {
+        if (component.GameObject.Instance is { } instance && instance != _recording) instance.Broken = true;
+        _recording?.Joins(component);
+        Joined(component);
+    }
+
+    private void Joined(Component component)
     {
         if (component is not Behaviour behaviour) return;
         _behaviours.Add(behaviour);
@@ -329,6 +452,16 @@ public sealed class World
     private void DestroyNow(GameObject obj)
     {
         if (obj.IsDestroyed) return;
+        if (obj.Instance is { } instance)
+        {
+            if (instance.Root == obj && instance.Intact())
+            {
+                Retire(instance);
+                return;
+            }
+            // A part destroyed on its own, or a hierarchy changed since the build: this clone is not reused.
+                instance.Broken = true;
+        }
         for (int i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(obj.Transform.GetChild(i).GameObject);
         obj.IsDestroyed = true;
         obj.Transform.DetachFromParentForDestroy();

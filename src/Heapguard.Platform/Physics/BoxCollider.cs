@@ -6,6 +6,20 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 Size { get; set; } = Vector3.One;
 
+    private Vector3 _builtSize;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _builtSize = Size;
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        Size = _builtSize;
+    }
+
     private Vector3 WorldHalfExtents => Vector3.Abs(Transform.LossyScale) * Size * 0.5f;
 
     public override float BoundingRadius => WorldHalfExtents.Length();

@@ -9,6 +9,20 @@ public sealed class CapsuleCollider : Collider
     public float Height { get; set; } = 2f;
     public int Direction { get; set; } = 1;
 
+    private (float Radius, float Height, int Direction) _built;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _built = (Radius, Height, Direction);
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Radius, Height, Direction) = _built;
+    }
+
     public override float BoundingRadius => MathF.Max(WorldHeight * 0.5f, WorldRadius);
 
     private float WorldRadius

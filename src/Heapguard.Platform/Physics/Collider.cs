@@ -47,6 +47,18 @@ public abstract class Collider : Component
 
     internal override void OnDetached() => World.Physics.Remove(this);
 
+    private (Vector3 Center, bool IsTrigger, bool Enabled) _built;
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt() => _built = (Center, IsTrigger, Enabled);
+
+    internal override void RestoreBuilt()
+    {
+        (Center, IsTrigger, Enabled) = _built;
+        Slot = -1;
+    }
+
     protected float MaxScale
     {
         get

@@ -16,4 +16,12 @@ public sealed class Rigidbody : Component
     internal override void OnAttached() => World.Physics.Add(this);
 
     internal override void OnDetached() => World.Physics.Remove(this);
+
+    private (bool Kinematic, bool Gravity, float Mass, float Drag, bool FreezeRotation, Vector3 Velocity) _built;
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt() => _built = (IsKinematic, UseGravity, Mass, Drag, FreezeRotation, Velocity);
+
+    internal override void RestoreBuilt() => (IsKinematic, UseGravity, Mass, Drag, FreezeRotation, Velocity) = _built;
 }

@@ -6,6 +6,20 @@ public sealed class SphereCollider : Collider
 {
     public float Radius { get; set; } = 0.5f;
 
+    private float _builtRadius;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _builtRadius = Radius;
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        Radius = _builtRadius;
+    }
+
     public float WorldRadius => Radius * MaxScale;
 
     public override float BoundingRadius => WorldRadius;

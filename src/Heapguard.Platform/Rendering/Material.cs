@@ -25,12 +25,25 @@ public sealed class Material
         foreach ((string key, Color value) in source._colors) _colors[key] = value;
     }
 
-    public string Name { get; }
+    public string Name { get; private set; }
     public Color Color { get; set; }
     public Shading Shading { get; set; }
     /// <summary>0 for a matte surface, up to 1 for a shiny one (lit shading only).</summary>
     public float Glossiness { get; set; }
     public Texture2D? Texture { get; set; }
+
+    /// <summary>Takes every value of another material, reusing this one's storage.</summary>
+    internal Material CopyFrom(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        Shading = source.Shading;
+        Glossiness = source.Glossiness;
+        Texture = source.Texture;
+        _colors.Clear();
+        foreach (KeyValuePair<string, Color> pair in source._colors) _colors[pair.Key] = pair.Value;
+        return this;
+    }
 
     public void SetColor(string property, Color value) => _colors[property] = value;
 

@@ -6,4 +6,12 @@ namespace Heapguard.Platform.Rendering;
 public sealed class MeshFilter : Component
 {
     public Mesh? Mesh { get; set; }
+
+    private Mesh? _builtMesh;
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt() => _builtMesh = Mesh;
+
+    internal override void RestoreBuilt() => Mesh = _builtMesh;
 }

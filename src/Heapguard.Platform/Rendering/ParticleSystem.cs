@@ -44,6 +44,23 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    private (int Count, float Lifetime, float MinSpeed, float MaxSpeed, float Size, float Gravity, bool Remove) _built;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _built = (BurstCount, Lifetime, MinSpeed, MaxSpeed, ParticleSize, GravityScale, RemoveWhenDone);
+    }
+
+    /// <summary>Not yet burst; the particle arrays stay for the next burst of the same size.</summary>
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (BurstCount, Lifetime, MinSpeed, MaxSpeed, ParticleSize, GravityScale, RemoveWhenDone) = _built;
+        Age = 0f;
+        _emitted = false;
+    }
+
     internal void Simulate(float dt, Random random)
     {
         if (!_emitted) Emit(random);
@@ -60,9 +77,12 @@ public sealed class ParticleSystem : Renderer
     private void Emit(Random random)
     {
         _emitted = true;
-        _positions = new Vector3[BurstCount];
-        _velocities = new Vector3[BurstCount];
-        _lifetimes = new float[BurstCount];
+        if (_positions.Length != BurstCount)
+        {
+            _positions = new Vector3[BurstCount];
+            _velocities = new Vector3[BurstCount];
+            _lifetimes = new float[BurstCount];
+        }
         Vector3 origin = Transform.Position;
         for (int i = 0; i < BurstCount; i++)
         {

@@ -38,10 +38,23 @@ public abstract class Renderer : Component
     /// <summary>The visibility passes run before this renderer joined; none has looked at it while the count is unchanged.</summary>
     internal long PassesAtAttach { get; private set; }
 
+    /// <summary>A copy this renderer owned before, filled again in place when it next needs one, so a reused clone makes no new material.</summary>
+    private Material? _spare;
+    private Material? _builtShared;
+    private Material? _builtOwnedValues;
+    private bool _builtEnabled;
+    private string _builtSortingLayer = "Default";
+    private int _builtSortingOrder;
+
     public Material? SharedMaterial
     {
         get => _shared;
-        set { _shared = value; _ownsMaterial = false; }
+        set
+        {
+            if (_ownsMaterial) _spare = _shared;
+            _shared = value;
+            _ownsMaterial = false;
+        }
     }
 
     /// <summary>This renderer's own copy of its material, made on first use.</summary>
@@ -52,7 +65,9 @@ public abstract class Renderer : Component
             _shared ??= new Material("Default", Mathematics.Color.White);
             if (!_ownsMaterial)
             {
-                _shared = new Material(_shared);
+                Material copy = _spare is null ? new Material(_shared) : _spare.CopyFrom(_shared);
+                _spare = null;
+                _shared = copy;
                 _ownsMaterial = true;
             }
             return _shared;
@@ -82,4 +97,34 @@ public abstract class Renderer : Component
     }
 
     internal override void OnDetached() => World.Rendering.Remove(this);
+
+    internal override bool CanBeReused => true;
+
+    internal override void CaptureBuilt()
+    {
+        _builtShared = _shared;
+        _builtOwnedValues = _ownsMaterial && _shared is not null ? new Material(_shared) : null;
+        _builtEnabled = Enabled;
+        _builtSortingLayer = SortingLayerName;
+        _builtSortingOrder = SortingOrder;
+    }
+
+    internal override void RestoreBuilt()
+    {
+        if (_builtOwnedValues is not null)
+        {
+            // Built with its own copy: the same copy, its values as built.
+            _shared = _builtShared!.CopyFrom(_builtOwnedValues);
+            _ownsMaterial = true;
+        }
+        else
+        {
+            SharedMaterial = _builtShared;
+        }
+        Enabled = _builtEnabled;
+        SortingLayerName = _builtSortingLayer;
+        SortingOrder = _builtSortingOrder;
+        _visible = false;
+        Watched = false;
+    }
 }

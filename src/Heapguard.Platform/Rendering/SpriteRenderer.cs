@@ -9,6 +9,20 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite { get; set; }
     public Color Color { get; set; } = Color.White;
 
+    private (Sprite? Sprite, Color Color) _built;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _built = (Sprite, Color);
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Sprite, Color) = _built;
+    }
+
     public override void GetLocalBounds(out Vector3 center, out float radius)
     {
         center = Vector3.Zero;

@@ -17,6 +17,20 @@ public sealed class TextMesh : Renderer
 
     public float LineHeight => CharacterSize * FontSize / 10f;
 
+    private (string Text, float CharacterSize, int FontSize, Color Color, Color Outline, TextAnchor Anchor, bool FaceCamera) _built;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _built = (Text, CharacterSize, FontSize, Color, OutlineColor, Anchor, FaceCamera);
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Text, CharacterSize, FontSize, Color, OutlineColor, Anchor, FaceCamera) = _built;
+    }
+
     public override void GetLocalBounds(out Vector3 center, out float radius)
     {
         center = Vector3.Zero;

@@ -25,6 +25,21 @@ public sealed class TrailRenderer : Renderer
 
     public double GetPointTime(int i) => _times[(_start + i) % Capacity];
 
+    private (float Time, float StartWidth, float EndWidth, Color StartColor, Color EndColor, float MinVertexDistance) _built;
+
+    internal override void CaptureBuilt()
+    {
+        base.CaptureBuilt();
+        _built = (Time, StartWidth, EndWidth, StartColor, EndColor, MinVertexDistance);
+    }
+
+    internal override void RestoreBuilt()
+    {
+        base.RestoreBuilt();
+        (Time, StartWidth, EndWidth, StartColor, EndColor, MinVertexDistance) = _built;
+        Clear();
+    }
+
     public void Clear()
     {
         PointCount = 0;

@@ -162,13 +162,16 @@ public class GunTests
         Assert.True(inFlight.Length >= 3);
 
         world.Input.PressKey("space");
-        for (int frame = 0; frame < 3; frame++)
+        world.Step(0.05f);
+        world.Input.EndFrame();
+        // Checked at once: a destroyed shot goes back to the pool, and a later volley may reuse it.
+        Assert.All(inFlight, shot => Assert.True(shot.IsDestroyed));
+        for (int frame = 1; frame < 3; frame++)
         {
             world.Step(0.05f);
             world.Input.EndFrame();
         }
 
-        Assert.All(inFlight, shot => Assert.True(shot.IsDestroyed));
         // The volleys fired after the removal, the first of them in the late tick of the key's own frame, fly on.
         Assert.InRange(Shots(world), 1, 2);
     }
