@@ -4,5 +4,9 @@ namespace Heapguard.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameHost.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        if (OperatingSystem.IsWindows()) ParentConsole.Attach();
+        return GameHost.Run(args, Console.Out, Console.Error);
+    }
 }
