@@ -47,7 +47,8 @@ public static class GameHost
 
         using GameSession session = GameSession.Open(options, errors);
         var driver = new HostDriver(options, script, session.Recorder);
-        int code = options.Headless ? HeadlessHost.Run(options, session.World, driver) : Window.WindowHost.Run(options, session.World, driver, session.Library);
+        IFrameDriver frames = session.Drive(driver, options.Headless);
+        int code = options.Headless ? HeadlessHost.Run(options, session.World, frames) : Window.WindowHost.Run(options, session.World, frames, session.Library);
         if (options.RecordPath is not null) session.Recorder?.FinishUnended();
         if (code != Success || options.ReportPath is not string reportPath) return code;
         try

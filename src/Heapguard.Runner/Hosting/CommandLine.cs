@@ -8,7 +8,8 @@ public static class CommandLine
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--display-rate N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
-        "                 [--record FILE] [--replay FILE] [--width W] [--height H] [--render-bench] [--version] [--help]\n" +
+        "                 [--record FILE] [--replay FILE] [--width W] [--height H] [--render-bench] [--leaderboard-url URL]\n" +
+        "                 [--version] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            engine frames per second of the simulation (default 60), headless and in the window\n" +
         "  --display-rate N   window only: count each display frame as 1/N s instead of the clock's (for tests)\n" +
@@ -30,6 +31,7 @@ public static class CommandLine
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
         "  --version          print the game's version\n" +
+        "  --leaderboard-url URL  report scores to this leaderboard server (https://, or http:// to this machine)\n" +
         "  --help             show this text";
 
     public const int MinimumScreenSide = 64;
@@ -66,6 +68,7 @@ public static class CommandLine
                 "--skill" => options with { Skill = Fraction(name, Value(args, ref i)) },
                 "--width" => options with { Width = ScreenSide(name, Value(args, ref i)) },
                 "--height" => options with { Height = ScreenSide(name, Value(args, ref i)) },
+                "--leaderboard-url" => options with { LeaderboardUrl = LeaderboardUrl(name, Value(args, ref i)) },
                 _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{name}'"),
             };
         }
@@ -144,6 +147,12 @@ public static class CommandLine
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < MinimumScreenSide || value > MaximumScreenSide)
             throw new UsageException($"{name} needs a whole number of pixels from {MinimumScreenSide} to {MaximumScreenSide}, not '{text}'");
         return value;
+    }
+
+    private static string LeaderboardUrl(string name, string text)
+    {
+        if (!Online.ServerAddress.TryParse(text, out Uri address, out string problem)) throw new UsageException($"{name}: {problem}");
+        return address.ToString();
     }
 
     private static string Path(string name, string text)

@@ -1,6 +1,7 @@
 using Heapguard.Content;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Services;
+using Heapguard.Runner.Online;
 using Heapguard.Runner.Replays;
 
 namespace Heapguard.Runner.Hosting;
@@ -47,9 +48,10 @@ public sealed class GameSession : IDisposable
             ScreenHeight = options.Height,
         });
         LogFile log = LogFile.Attach(world.Log, InData(dataFolder, DataFolder.LogFileName), errors);
-        world.GameServices = new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
+        OnlineLeaderboard? online = OnlineChoice.Open(options, world, dataFolder);
+        world.GameServices = online ?? (IGameServicesClient)new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
         world.Ads = new LocalAdService(world);
-        var session = new GameSession(world, log, dataFolder);
+        var session = new GameSession(world, log, dataFolder) { Online = online };
         bool toShelf = !options.Headless && dataFolder is not null;
         ReplayShelf? shelf = toShelf ? new ReplayShelf(dataFolder!, world.Log) : null;
         if (shelf is not null)
@@ -57,13 +59,21 @@ public sealed class GameSession : IDisposable
             session.Library = new ShelfLibrary(shelf);
             world.Replays = session.Library;
         }
-        if (options.RecordPath is not null || shelf is not null) session.StartRecording(options, shelf);
+        if (options.RecordPath is not null || shelf is not null || online is not null) session.StartRecording(options, shelf);
         GameContent.Start(world);
         return session;
     }
 
+    /// <summary>The leaderboard server's client when one is configured; the local leaderboard serves otherwise.</summary>
+    public OnlineLeaderboard? Online { get; private init; }
+
+    /// <summary>The run's frame driver, with the leaderboard's answers handed to the game before each frame when online.</summary>
+    public IFrameDriver Drive(IFrameDriver driver, bool headless) =>
+        Online is null ? driver : new OnlineFrameDriver(driver, Online, headless);
+
     public void Dispose()
     {
+        Online?.Dispose();
         Recorder?.Dispose();
         _log.Dispose();
     }
@@ -73,6 +83,8 @@ public sealed class GameSession : IDisposable
         Recorder = new MatchRecorder(World, options.Fps ?? HeadlessDefaults.Fps, options.Autoplay);
         RecordedFiles = new RecordedMatchFiles(options.RecordPath, shelf, World.Log);
         Recorder.MatchFinished += RecordedFiles.Save;
+        // A ranked match's report goes to the server with the replay recorded at the end of its game-over frame.
+        if (Online is OnlineLeaderboard online) Recorder.MatchFinished += match => online.MatchRecorded(match.Bytes);
     }
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);

@@ -30,6 +30,8 @@ public sealed record RunOptions
     public int Height { get; init; } = 960;
     /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>
     public bool RenderBench { get; init; }
+    /// <summary>The leaderboard server to report to; none means the setting's, or the local leaderboard.</summary>
+    public string? LeaderboardUrl { get; init; }
     /// <summary>Print the game's version instead of playing.</summary>
     public bool ShowVersion { get; init; }
 }

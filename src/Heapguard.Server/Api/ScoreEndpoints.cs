@@ -18,13 +18,13 @@ public static class ScoreEndpoints
     {
         (PlayerRow? player, IResult? problem) = await Caller.PlayerAsync(request, store);
         if (problem is not null) return problem;
-        (ClaimRequest? body, IResult? bad) = await JsonBody.ReadAsync<ClaimRequest>(request, ReplayLimits.MaxClaimBodyBytes);
+        (ClaimRequest? body, IResult? bad) = await JsonBody.ReadAsync<ClaimRequest>(request, ClaimLimits.MaxClaimBodyBytes);
         if (bad is not null) return bad;
         if (body!.Score is not long score) return Problems.BadRequest("a claim needs its score");
-        if (score < 0 || score > ReplayLimits.MaxScore) return Problems.BadRequest($"a score is from 0 to {ReplayLimits.MaxScore}");
+        if (score < 0 || score > ClaimLimits.MaxScore) return Problems.BadRequest($"a score is from 0 to {ClaimLimits.MaxScore}");
         if (string.IsNullOrEmpty(body.Ticket) || body.Ticket.Length > 64) return Problems.BadRequest("a claim needs the ticket of its match");
         if (Replay(body.Replay) is not byte[] replay) return Problems.BadRequest("a claim needs its replay in base64");
-        if (replay.Length > ReplayLimits.MaxReplayBytes) return Problems.TooLarge($"a replay has at most {ReplayLimits.MaxReplayBytes} bytes");
+        if (replay.Length > ClaimLimits.MaxReplayBytes) return Problems.TooLarge($"a replay has at most {ClaimLimits.MaxReplayBytes} bytes");
 
         TicketRow? ticket = await store.FindTicketAsync(body.Ticket);
         if (ticket is null || ticket.PlayerId != player!.Id) return Problems.BadRequest("the ticket is not one of this player's");

@@ -16,7 +16,7 @@ public static class ServerApp
     {
         WebApplicationBuilder builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = ReplayLimits.MaxClaimBodyBytes);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = ClaimLimits.MaxClaimBodyBytes);
 
         ServerOptions options = ServerOptions.From(builder.Configuration);
         IServiceCollection services = builder.Services;

@@ -58,7 +58,7 @@ public class ScoreEndpointsTests
             ($$"""{"ticket":"{{ticket.Id}}","score":10,"replay":"not base64!"}""", HttpStatusCode.BadRequest),
             ($$"""{"ticket":"{{ticket.Id}}","score":10}""", HttpStatusCode.BadRequest),
             ($$"""{"ticket":"nope","score":10,"replay":"{{replay}}"}""", HttpStatusCode.BadRequest),
-            ($$"""{"ticket":"{{ticket.Id}}","score":10,"replay":"{{new string('A', (int)ReplayLimits.MaxClaimBodyBytes)}}"}""",
+            ($$"""{"ticket":"{{ticket.Id}}","score":10,"replay":"{{new string('A', (int)ClaimLimits.MaxClaimBodyBytes)}}"}""",
                 HttpStatusCode.RequestEntityTooLarge),
         };
         foreach ((string body, HttpStatusCode status) in bodies)

@@ -3,7 +3,7 @@ namespace Heapguard.Server.Verification;
 /// <summary>
 /// The bounds of a claim, set so that the longest, best matches are never the ones refused.
 /// </summary>
-public static class ReplayLimits
+public static class ClaimLimits
 {
     /// <summary>The longest match a claim may hold: two hours of play.</summary>
     public static readonly TimeSpan LongestMatch = TimeSpan.FromHours(2);
