@@ -1,11 +1,14 @@
+using Heapguard.Runner.Replays;
 using Heapguard.Server.Data;
 using Heapguard.Server.Hosting;
 using Heapguard.Server.Verification;
 
 if (args.Contains(WorkerProtocol.WorkerFlag))
 {
-    Console.Error.WriteLine("Heapguard.Server: this build cannot re-run replays yet");
-    return 1;
+    // The verdicts alone go to the output stream; anything the game prints goes to the error stream.
+    var verdicts = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+    Console.SetOut(Console.Error);
+    return VerifierWorker.Run(Console.In, verdicts, ReplayCheck.Run);
 }
 
 try

@@ -145,12 +145,12 @@ public sealed class OnlineLeaderboard : IGameServicesClient, IDisposable
             IReadOnlyList<OnlineEntry> top = await _api.TopAsync(playMode, count);
             OnlineEntry? own = player is null ? null : await _api.OwnAsync(player.Id, playMode);
             return new OnlineStanding(top, own);
-        }, standing => answered(standing, null), e => answered(null, e.Message), awaited: false);
+        }, standing => answered(standing, null), e => answered(null, e.Message), awaited: true);
     }
 
     /// <summary>Downloads a ranked score's replay; the answer comes on the frame loop.</summary>
     public void FetchReplay(long scoreId, Action<byte[]?, string?> answered) =>
-        Run(() => _api.ReplayAsync(scoreId), bytes => answered(bytes, null), e => answered(null, e.Message), awaited: false);
+        Run(() => _api.ReplayAsync(scoreId), bytes => answered(bytes, null), e => answered(null, e.Message), awaited: true);
 
     private void SignIn()
     {

@@ -1,3 +1,4 @@
+using Heapguard.Runner.Replays;
 using Heapguard.Server.Data;
 using Heapguard.Server.Verification;
 
@@ -14,7 +15,8 @@ public static class ScoreEndpoints
         api.MapGet("/scores/{id:long}", StatusAsync);
     }
 
-    private static async Task<IResult> ClaimAsync(HttpRequest request, ILeaderboardStore store, TimeProvider clock, ClaimSignal signal)
+    private static async Task<IResult> ClaimAsync(HttpRequest request, ILeaderboardStore store, TimeProvider clock, ClaimSignal signal,
+        IReplayVerifier verifier)
     {
         (PlayerRow? player, IResult? problem) = await Caller.PlayerAsync(request, store);
         if (problem is not null) return problem;
@@ -31,6 +33,17 @@ public static class ScoreEndpoints
         long now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         if (ticket.UsedAt is not null) return Problems.Conflict("the ticket was used already");
         if (now >= ticket.ExpiresAt) return Problems.Gone("the ticket has expired");
+        // A look at the header refuses a claim whose replay plainly breaks its ticket's rules before it is queued.
+        ReplayHeader header;
+        try
+        {
+            header = verifier.ReadHeader(replay);
+        }
+        catch (ReplayRefusedException e)
+        {
+            return Problems.Unprocessable("the replay cannot be read: " + e.Message);
+        }
+        if (ClaimJudge.HeaderMismatch(header, ticket) is string mismatch) return Problems.Unprocessable(mismatch);
         if (await store.AddClaimAsync(ticket.Id, player.Id, score, replay, now) is not long id)
             return Problems.Conflict("the ticket was used already");
         signal.Queued();

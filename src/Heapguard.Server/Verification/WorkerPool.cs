@@ -21,6 +21,9 @@ public sealed class WorkerPool : IReplayVerifier, IDisposable
 
     public int Count => _all.Count;
 
+    // Reading a header touches none of the game's state, so it runs here rather than in a worker.
+    public ReplayHeader ReadHeader(byte[] replay) => ReplayReading.ReadHeader(replay);
+
     public async Task<ReplayVerdict> VerifyAsync(byte[] replay, CancellationToken cancel)
     {
         WorkerProcess worker = await _idle.Reader.ReadAsync(cancel);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json;
+using Heapguard.Runner.Replays;
 using Heapguard.Server.Tests.Support;
 using Heapguard.Server.Verification;
 
@@ -71,27 +72,59 @@ public class ScoreEndpointsTests
         Assert.Equal(HttpStatusCode.Accepted, (await player.ClaimAsync(ticket.Id, 10, Convert.FromBase64String(replay))).StatusCode);
     }
 
-    public static TheoryData<string, Func<Ticket, Heapguard.Runner.Replays.ReplayVerdict>, string> Rejections => new()
+    private static ReplayVerdict WithHeader(Ticket t, Func<ReplayHeader, ReplayHeader> change)
+    {
+        ReplayVerdict honest = FakeVerdicts.Honest(t, 1000);
+        return honest with { Header = change(honest.Header!) };
+    }
+
+    public static TheoryData<string, Func<Ticket, ReplayVerdict>, string> HeaderRefusals => new()
+    {
+        { "another rate", t => WithHeader(t, h => h with { Fps = 120 }), "frames per second" },
+        { "another seed", t => WithHeader(t, h => h with { MatchSeed = t.MatchSeed ^ 1 }), "match seed" },
+        { "another mode", t => WithHeader(t, h => h with { PlayMode = 1 }), "play mode" },
+        { "another simulation version", t => WithHeader(t, h => h with { SimulationVersion = t.SimulationVersion + 1 }), "simulation version" },
+        { "huge screen", t => WithHeader(t, h => h with { ScreenWidth = 20000 }), "screen" },
+        { "tiny screen", t => WithHeader(t, h => h with { ScreenHeight = 100 }), "screen" },
+        { "unreadable", t => ReplayVerdict.Refuse("damaged"), "cannot be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeaderRefusals))]
+    public async Task A_replay_whose_header_breaks_its_tickets_rules_is_refused_at_once_and_the_ticket_stays_unused(
+        string what, Func<Ticket, ReplayVerdict> replay, string reason)
+    {
+        await using ServerTest test = ServerTest.Scripted(TestDatabases.Sqlite);
+        ApiPlayer player = await test.PlayerAsync("Cheat");
+        Ticket ticket = await player.TicketAsync(0);
+        HttpResponseMessage refused = await player.ClaimAsync(ticket.Id, 1000, ScriptedVerifier.Replay(replay(ticket)));
+        Assert.True(refused.StatusCode == HttpStatusCode.UnprocessableEntity, what);
+        await ProblemAssert.IsProblem(refused);
+        Assert.Contains(reason, await refused.Content.ReadAsStringAsync());
+        Assert.Equal(HttpStatusCode.Accepted, (await player.ClaimAsync(ticket.Id, 1000, ScriptedVerifier.Replay(FakeVerdicts.Honest(ticket, 1000)))).StatusCode);
+    }
+
+    public static TheoryData<string, Func<Ticket, ReplayVerdict>, string> Rejections => new()
     {
         { "raised score", t => FakeVerdicts.Honest(t, 990), "scores 990, not the claimed 1000" },
-        { "another rate", t => FakeVerdicts.Honest(t, 1000) with { Header = FakeVerdicts.Honest(t, 1000).Header! with { Fps = 120 } }, "frames per second" },
-        { "another seed", t => FakeVerdicts.Honest(t, 1000) with { Header = FakeVerdicts.Honest(t, 1000).Header! with { MatchSeed = t.MatchSeed ^ 1 } }, "match seed" },
-        { "another mode", t => FakeVerdicts.Honest(t, 1000) with { Header = FakeVerdicts.Honest(t, 1000).Header! with { PlayMode = 1 } }, "play mode" },
-        { "huge screen", t => FakeVerdicts.Honest(t, 1000) with { Header = FakeVerdicts.Honest(t, 1000).Header! with { ScreenWidth = 20000 } }, "screen" },
         { "not fresh", t => FakeVerdicts.Honest(t, 1000) with { StartsFromFreshState = false }, "fresh game" },
         { "no game over", t => FakeVerdicts.Honest(t, 1000) with { EndedInGameOver = false }, "game over" },
-        { "refused", t => Heapguard.Runner.Replays.ReplayVerdict.Refuse("frame 12: a pointer outside the screen"), "outside the screen" },
+        { "refused input", t => ReplayVerdict.Refuse("frame 12: a pointer outside the screen", FakeVerdicts.Honest(t, 1000).Header), "outside the screen" },
+        { "header changed in the re-run", t => WithHeader(t, h => h with { Fps = 30 }), "frames per second" },
     };
 
     [Theory]
     [MemberData(nameof(Rejections))]
     public async Task A_claim_is_rejected_with_its_reason_unless_the_rerun_matches_the_ticket_and_the_claim(
-        string what, Func<Ticket, Heapguard.Runner.Replays.ReplayVerdict> rerun, string reason)
+        string what, Func<Ticket, ReplayVerdict> rerun, string reason)
     {
         await using ServerTest test = ServerTest.Scripted(TestDatabases.Sqlite);
         ApiPlayer player = await test.PlayerAsync("Cheat");
         Ticket ticket = await player.TicketAsync(0);
-        long claim = await player.QueueAsync(ticket.Id, 1000, ScriptedVerifier.Replay(rerun(ticket)));
+        byte[] replay = ScriptedVerifier.Replay(rerun(ticket));
+        if (what.StartsWith("header", StringComparison.Ordinal))
+            replay = ScriptedVerifier.Replay(FakeVerdicts.Honest(ticket, 1000), rerun(ticket));
+        long claim = await player.QueueAsync(ticket.Id, 1000, replay);
         (string status, string? why) = await player.VerdictAsync(claim);
         Assert.True(status == "rejected", what);
         Assert.Contains(reason, why);

@@ -31,10 +31,22 @@ public sealed class ServerTest : IAsyncDisposable
     }
 
     /// <summary>A server verifying with its real worker processes.</summary>
-    public static ServerTest Real(string database, IReadOnlyDictionary<string, string>? settings = null)
+    public static ServerTest Real(string database, IReadOnlyDictionary<string, string>? settings = null, bool onLoopback = false)
     {
         var scratch = new ScratchDatabase(database);
-        return new ServerTest(scratch, new ServerFactory(scratch, new ManualClock(Start), null, settings), null);
+        var server = new ServerFactory(scratch, new ManualClock(DateTimeOffset.UtcNow), null, settings);
+        if (onLoopback) server.UseKestrel(0);
+        return new ServerTest(scratch, server, null);
+    }
+
+    /// <summary>The server's address on loopback (after the first client started it).</summary>
+    public string Url
+    {
+        get
+        {
+            Server.CreateClient().Dispose();
+            return Server.ClientOptions.BaseAddress.ToString();
+        }
     }
 
     /// <summary>Stops the server and starts another on the same database, as a restart would.</summary>
