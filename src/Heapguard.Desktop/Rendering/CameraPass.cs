@@ -45,8 +45,11 @@ internal sealed unsafe class CameraPass : IDisposable
     /// <summary>Draws the camera into its viewport of a target of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int targetWidth, int targetHeight)
     {
-        int x = (int)MathF.Round(camera.Rect.X * targetWidth), y = (int)MathF.Round(camera.Rect.Y * targetHeight);
-        int w = (int)MathF.Round(camera.Rect.Width * targetWidth), h = (int)MathF.Round(camera.Rect.Height * targetHeight);
+        // The target may be a multiple of the window (a screenshot); the playfield scales with it.
+        PixelRect area = camera.PixelArea;
+        float k = targetWidth / (float)Math.Max(1, world.Screen.Width);
+        int x = (int)MathF.Round(area.X * k), y = (int)MathF.Round(area.Y * k);
+        int w = (int)MathF.Round(area.Width * k), h = (int)MathF.Round(area.Height * k);
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();

@@ -19,6 +19,9 @@ internal sealed class CanvasPass
 {
     private const int CornerSegments = 8;
     private static readonly PColor ShadowColor = new(0f, 0f, 0f, 0.7f);
+    private static readonly Raylib_cs.Color FocusColor = new(255, 214, 80, 255);
+    /// <summary>The focus ring's width in canvas units.</summary>
+    private const float FocusRingWidth = 3f;
 
     private readonly GpuTextureCache _textures;
     private readonly FontBook _fonts;
@@ -98,7 +101,18 @@ internal sealed class CanvasPass
             if (radius > 0f && shorter > 0f) Raylib.DrawRectangleRounded(box, MathF.Min(1f, 2f * radius / shorter), CornerSegments, tint);
             else Raylib.DrawRectangleRec(box, tint);
         }
+        if (image.GetComponent<Button>() is { IsFocused: true }) DrawFocusRing(image, canvas, box);
         if (framed) Rlgl.PopMatrix();
+    }
+
+    /// <summary>The keyboard's and pad's focus: a bright ring just outside the button.</summary>
+    private void DrawFocusRing(PImage image, Canvas canvas, Rectangle box)
+    {
+        float width = FocusRingWidth * canvas.ScaleFactor * _scale;
+        var ring = new Rectangle(box.X - width, box.Y - width, box.Width + 2f * width, box.Height + 2f * width);
+        float shorter = MathF.Min(ring.Width, ring.Height);
+        float radius = (image.CornerRadius * canvas.ScaleFactor * _scale + width) * 2f / shorter;
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, radius), CornerSegments, width, FocusColor);
     }
 
     private void DrawText(PText text, Canvas canvas)

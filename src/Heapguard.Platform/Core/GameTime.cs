@@ -36,4 +36,13 @@ public sealed class GameTime
         RunningTimePrecise += _frameTime;
         FrameCount++;
     }
+
+    /// <summary>A paused frame counts, but no game time passes in it.</summary>
+    internal void BeginPausedFrame(float rawFrameTime)
+    {
+        if (!float.IsFinite(rawFrameTime) || rawFrameTime < 0f) rawFrameTime = 0f;
+        UnscaledDeltaTime = MathF.Min(rawFrameTime, MaxFrameTime);
+        _frameTime = 0f;
+        FrameCount++;
+    }
 }

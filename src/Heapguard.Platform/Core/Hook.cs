@@ -16,4 +16,6 @@ public enum Hook
     Enabled = 1 << 8,
     Disabled = 1 << 9,
     TriggerContact = 1 << 10,
+    /// <summary>Not a hook: the frame tick of this type also runs while the world is paused.</summary>
+    WhilePaused = 1 << 11,
 }

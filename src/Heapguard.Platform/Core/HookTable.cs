@@ -33,6 +33,7 @@ internal static class HookTable
             MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
             if (method is not null && method.DeclaringType != typeof(Behaviour)) hooks |= hook;
         }
+        if (type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: true)) hooks |= Hook.WhilePaused;
         return hooks;
     }
 }

@@ -98,6 +98,23 @@ public sealed class World
         _physicsAccumulator = clock.PhysicsAccumulator;
     }
 
+    /// <summary>
+    /// While true the game is frozen: frames still count and the menus run, but no other hook,
+    /// sequence, frame wait, repeating call, effect or physics step advances. A change takes effect
+    /// at the next frame, so the frame that pauses or resumes runs whole.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Set when the game asks to end the program; the host ends the run before the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Raised when a match is left before its end (restarted or quit), so its recording can be dropped.</summary>
+    public event Action? MatchAbandoned;
+
+    public void AbandonMatch() => MatchAbandoned?.Invoke();
+
     /// <summary>Runs one frame of the given length in seconds (clamped to a third of a second).</summary>
     public void Step(float frameTime)
     {
@@ -108,6 +125,7 @@ public sealed class World
 
     private void RunFrame(float frameTime)
     {
+        if (Paused) { StepPaused(frameTime); return; }
         Time.BeginFrame(frameTime);
         Input.KeepWithin(Screen.Width, Screen.Height);
         Ui.ProcessPointer(Input, Log);
@@ -132,6 +150,23 @@ public sealed class World
         Rendering.UpdateVisibility();
         Gui.BeginPass();
         RunHook(Hook.GuiPass);
+        DestroyPending();
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>A frozen frame: the pointer reaches the menus' buttons and the menus tick; the rest waits.</summary>
+    private void StepPaused(float frameTime)
+    {
+        Time.BeginPausedFrame(frameTime);
+        Input.KeepWithin(Screen.Width, Screen.Height);
+        Ui.ProcessPointer(Input, Log);
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if ((b.Hooks & (Hook.WhilePaused | Hook.FrameTick)) == (Hook.WhilePaused | Hook.FrameTick) && b.Started && b.IsActiveAndEnabled)
+                b.OnFrameTick();
+        }
         DestroyPending();
         Scenes.ApplyPendingLoad();
     }

@@ -20,6 +20,8 @@ public sealed class InputState
     private readonly HashSet<string> _keysHeld = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private readonly List<string> _clicks = new();
+    private readonly List<(string Button, string Key)> _keyBindings = new();
+    private readonly List<(string Button, string Axis, float Threshold)> _axisBindings = new();
     private readonly List<string> _axisScratch = new();
 
     public int TouchCount { get; private set; }
@@ -35,7 +37,28 @@ public sealed class InputState
     public Touch GetTouch(int index) =>
         (uint)index < (uint)TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out bool held) && held;
+    /// <summary>A named button is held when it is set, or when a key or an axis bound to it is held.</summary>
+    public bool GetButton(string name)
+    {
+        if (_buttons.TryGetValue(name, out bool held) && held) return true;
+        for (int i = 0; i < _keyBindings.Count; i++)
+            if (_keyBindings[i].Button == name && _keysHeld.Contains(_keyBindings[i].Key)) return true;
+        for (int i = 0; i < _axisBindings.Count; i++)
+            if (_axisBindings[i].Button == name && GetAxis(_axisBindings[i].Axis) >= _axisBindings[i].Threshold) return true;
+        return false;
+    }
+
+    /// <summary>Holding the key also holds the named button (the fire button on a keyboard, for one).</summary>
+    public void BindKey(string button, string key)
+    {
+        if (!_keyBindings.Contains((button, key))) _keyBindings.Add((button, key));
+    }
+
+    /// <summary>The axis at or beyond the threshold also holds the named button (a trigger, for one).</summary>
+    public void BindAxis(string button, string axis, float threshold)
+    {
+        if (!_axisBindings.Contains((button, axis, threshold))) _axisBindings.Add((button, axis, threshold));
+    }
 
     public bool GetKeyDown(string name) => _keysDown.Contains(name);
 

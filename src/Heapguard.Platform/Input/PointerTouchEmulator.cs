@@ -4,7 +4,8 @@ namespace Heapguard.Platform.Input;
 
 /// <summary>
 /// Lets a pointer play the touch screen: the primary button pressed, dragged and released is
-/// touch 0 began, moved and ended, and while it is down it holds "Fire1".
+/// touch 0 began, moved and ended, and while it is down it holds "Fire1". While the game holds
+/// the cursor captured (mouse-look), the pointer is no finger: its button still fires and clicks.
 /// </summary>
 public sealed class PointerTouchEmulator
 {
@@ -23,7 +24,11 @@ public sealed class PointerTouchEmulator
         input.PointerHeld = down;
         input.SetButton(FireButton, down);
 
-        if (down || _wasDown)
+        if (input.CursorLocked)
+        {
+            input.ClearTouches();
+        }
+        else if (down || _wasDown)
         {
             Vector2 delta = _wasDown ? position - _lastPosition : Vector2.Zero;
             TouchPhase phase = !_wasDown ? TouchPhase.Began

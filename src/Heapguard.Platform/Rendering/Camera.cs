@@ -25,11 +25,42 @@ public sealed class Camera : Component
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
+    /// <summary>
+    /// Width over height of the picture, or 0 to fill the rect. With an aspect the camera draws the
+    /// largest picture of that shape centred in its rect, so every window shape shows the same view
+    /// at the same field of view, framed by bars at the sides (or above and below) that the
+    /// on-screen layout uses.
+    /// </summary>
+    public float PlayfieldAspect { get; set; }
 
     internal bool Live => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
 
-    public float PixelWidth => World.Screen.Width * Rect.Width;
-    public float PixelHeight => World.Screen.Height * Rect.Height;
+    /// <summary>Where the camera draws, in screen pixels from the bottom-left: its rect, narrowed to the playfield's shape.</summary>
+    public PixelRect PixelArea
+    {
+        get
+        {
+            float x = Rect.X * World.Screen.Width, y = Rect.Y * World.Screen.Height;
+            float w = World.Screen.Width * Rect.Width, h = World.Screen.Height * Rect.Height;
+            float aspect = PlayfieldAspect;
+            if (aspect > 0f && w > h * aspect)
+            {
+                float narrowed = h * aspect;
+                x += (w - narrowed) * 0.5f;
+                w = narrowed;
+            }
+            else if (aspect > 0f && w < h * aspect)
+            {
+                float lowered = w / aspect;
+                y += (h - lowered) * 0.5f;
+                h = lowered;
+            }
+            return new PixelRect(x, y, w, h);
+        }
+    }
+
+    public float PixelWidth => PixelArea.Width;
+    public float PixelHeight => PixelArea.Height;
     public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
     private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
 
@@ -38,8 +69,8 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        Vector2 viewport = new((screen.X - Rect.X * World.Screen.Width) / MathF.Max(1f, PixelWidth),
-                               (screen.Y - Rect.Y * World.Screen.Height) / MathF.Max(1f, PixelHeight));
+        PixelRect r = PixelArea;
+        Vector2 viewport = new((screen.X - r.X) / MathF.Max(1f, r.Width), (screen.Y - r.Y) / MathF.Max(1f, r.Height));
         return ViewportPointToRay(viewport);
     }
 
@@ -72,7 +103,8 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector3 v = WorldToViewportPoint(world);
-        return new Vector3(Rect.X * World.Screen.Width + v.X * PixelWidth, Rect.Y * World.Screen.Height + v.Y * PixelHeight, v.Z);
+        PixelRect r = PixelArea;
+        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
     }
 
     /// <summary>Whether a world sphere lies at least partly inside the view frustum.</summary>

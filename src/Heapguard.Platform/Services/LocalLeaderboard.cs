@@ -74,6 +74,13 @@ public sealed class LocalLeaderboard : IGameServicesClient
         completed(Save());
     }
 
+    /// <summary>Forgets every kept score and writes the emptied file: the player reset the best score.</summary>
+    public bool ClearScores()
+    {
+        _boards.Clear();
+        return Save();
+    }
+
     /// <summary>Shows every leaderboard's kept scores on a card that a click or Escape closes.</summary>
     public void ShowLeaderboard()
     {

@@ -10,6 +10,8 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
+    /// <summary>The keyboard's or pad's focus rests on it: Enter or the pad's A button would press it.</summary>
+    public bool IsFocused { get; set; }
     /// <summary>Tint multiplied into the button's image colour while it is up.</summary>
     public Color NormalColor { get; set; } = Color.White;
     /// <summary>Tint multiplied into the button's image colour while it is held down.</summary>

@@ -12,6 +12,10 @@ public sealed class UiScene
     private Button? _pressed;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>The player's interface scale, multiplied into every canvas's fit to the screen.</summary>
+    public float Scale { get; set; } = 1f;
+    /// <summary>An open menu that takes every click: while set, only buttons inside it can be pressed.</summary>
+    public GameObject? Modal { get; set; }
     public IReadOnlyList<Button> Buttons => _buttons;
     /// <summary>Clicks that reached a live button so far, for the click sound.</summary>
     public int ClickCount { get; private set; }
@@ -33,7 +37,7 @@ public sealed class UiScene
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             Button b = _buttons[i];
-            if (!b.Interactable || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed) continue;
+            if (!b.Interactable || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed || !InsideModal(b)) continue;
             RectTransform? rect = b.GetComponent<RectTransform>();
             if (rect is not null && rect.ScreenRect.Contains(screenPoint)) return b;
         }
@@ -44,8 +48,17 @@ public sealed class UiScene
     public Button? FindButton(string name)
     {
         foreach (Button b in _buttons)
-            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed) return b;
+            if (b.GameObject.Name == name && b.GameObject.ActiveInHierarchy && !b.GameObject.IsDestroyed && InsideModal(b)) return b;
         return null;
+    }
+
+    private bool InsideModal(Button b)
+    {
+        GameObject? modal = Modal;
+        if (modal is null || modal.IsDestroyed) return true;
+        for (Transform? t = b.Transform; t is not null; t = t.Parent)
+            if (t.GameObject == modal) return true;
+        return false;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Heapguard.Controls;
 
 namespace Heapguard.Runner.Hosting;
 
@@ -88,12 +89,68 @@ public sealed class InputScript
                     if (argumentCount != 1) throw Bad("button needs the name of the button object, e.g. StartButton");
                     command = new ScriptCommand(frame, lineNumber, ScriptVerb.Button, Name: words[2]);
                     break;
+                case "keyhold":
+                    if (argumentCount != 2 || words[3].ToLowerInvariant() is not ("on" or "off")) throw Bad("keyhold needs a key name and on or off, e.g. keyhold f on");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.KeyHold, Name: words[2].ToLowerInvariant(),
+                        On: words[3].Equals("on", StringComparison.OrdinalIgnoreCase));
+                    break;
+                case "pad":
+                    command = PadCommand(frame, lineNumber, words, Bad);
+                    break;
+                case "resize":
+                    if (argumentCount != 2) throw Bad("resize needs W H");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Resize, new Vector2(Size(words[2], Bad), Size(words[3], Bad)));
+                    break;
+                case "focus":
+                    if (argumentCount != 1 || words[2].ToLowerInvariant() is not ("lost" or "gained")) throw Bad("focus needs lost or gained");
+                    command = new ScriptCommand(frame, lineNumber, ScriptVerb.Focus, On: words[2].Equals("gained", StringComparison.OrdinalIgnoreCase));
+                    break;
                 default:
-                    throw Bad($"unknown command '{words[1]}' (press, move, release, fire, key, button)");
+                    throw Bad($"unknown command '{words[1]}' (press, move, release, fire, key, keyhold, pad, button, resize, focus)");
             }
             commands.Add(command);
         }
         return new InputScript(commands);
+    }
+
+    /// <summary>The pad's sticks and triggers by their short names, and its buttons.</summary>
+    private static readonly Dictionary<string, string> PadAxes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["lx"] = PlayControls.PadLeftX, ["ly"] = PlayControls.PadLeftY,
+        ["rx"] = PlayControls.PadRightX, ["ry"] = PlayControls.PadRightY,
+        ["lt"] = PlayControls.PadLeftTrigger, ["rt"] = PlayControls.PadRightTrigger,
+    };
+
+    private static readonly Dictionary<string, string> PadButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["a"] = PlayControls.PadA, ["b"] = PlayControls.PadB, ["x"] = PlayControls.PadX, ["y"] = PlayControls.PadY,
+        ["start"] = PlayControls.PadStart, ["up"] = PlayControls.PadUp, ["down"] = PlayControls.PadDown,
+        ["left"] = PlayControls.PadLeft, ["right"] = PlayControls.PadRight,
+    };
+
+    /// <summary>A largest window side for a scripted resize: far past any monitor, but no size that breaks the arithmetic.</summary>
+    private const int MaxScreenSide = 16384;
+
+    /// <summary>"pad axis NAME VALUE" holds a stick or trigger (from -1 to 1) until changed; "pad button NAME" presses a button for one frame.</summary>
+    private static ScriptCommand PadCommand(long frame, int lineNumber, string[] words, Func<string, UsageException> bad)
+    {
+        string kind = words.Length > 2 ? words[2].ToLowerInvariant() : "";
+        if (kind == "axis" && words.Length == 5 && PadAxes.TryGetValue(words[3], out string? axis))
+        {
+            if (!float.TryParse(words[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < -1f || value > 1f)
+                throw bad($"'{words[4]}' is not an axis value from -1 to 1");
+            return new ScriptCommand(frame, lineNumber, ScriptVerb.PadAxis, Name: axis, Value: value);
+        }
+        if (kind == "button" && words.Length == 4 && PadButtons.TryGetValue(words[3], out string? button))
+            return new ScriptCommand(frame, lineNumber, ScriptVerb.PadButton, Name: button);
+        throw bad("pad needs 'axis lx|ly|rx|ry|lt|rt VALUE' or 'button a|b|x|y|start|up|down|left|right'");
+    }
+
+    private static float Size(string text, Func<string, UsageException> bad)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1 || value > MaxScreenSide)
+            throw bad($"'{text}' is not a window size from 1 to {MaxScreenSide}");
+        return value;
     }
 
     private static float Coordinate(string text, Func<string, UsageException> bad)

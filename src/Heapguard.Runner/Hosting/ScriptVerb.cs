@@ -8,4 +8,9 @@ public enum ScriptVerb
     Fire,
     Key,
     Button,
+    KeyHold,
+    PadAxis,
+    PadButton,
+    Resize,
+    Focus,
 }

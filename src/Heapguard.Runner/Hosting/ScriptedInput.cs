@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heapguard.Controls;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Input;
 
@@ -21,6 +22,7 @@ public sealed class ScriptedInput
     private Vector2 _position;
     private bool _fire;
     private bool _fireReleasePending;
+    private readonly Dictionary<string, float> _padAxes = new(StringComparer.Ordinal);
 
     public ScriptedInput(InputScript script) => _commands = script.Commands;
 
@@ -33,6 +35,9 @@ public sealed class ScriptedInput
         if (_down || _wasDown || _clearPending) _pointer.Update(input, _down, _position);
         _clearPending = _wasDown && !_down;
         _wasDown = _down;
+
+        // Axes last one frame in the input state; a scripted stick stays where the script left it.
+        foreach ((string axis, float value) in _padAxes) input.SetAxis(axis, value);
 
         if (_fire) input.SetButton(PointerTouchEmulator.FireButton, true);
         else if (_fireReleasePending)
@@ -68,8 +73,24 @@ public sealed class ScriptedInput
                 _fireReleasePending = !command.On;
                 break;
             case ScriptVerb.Key:
+            case ScriptVerb.PadButton:
                 world.Input.PressKey(command.Name);
                 _keysToRelease.Add(command.Name);
+                break;
+            case ScriptVerb.KeyHold:
+                if (command.On) world.Input.PressKey(command.Name);
+                else world.Input.ReleaseKey(command.Name);
+                break;
+            case ScriptVerb.PadAxis:
+                _padAxes[command.Name] = command.Value;
+                break;
+            case ScriptVerb.Resize:
+                world.Screen.Resize((int)command.Point.X, (int)command.Point.Y);
+                break;
+            case ScriptVerb.Focus:
+                string focusKey = command.On ? PlayControls.FocusGained : PlayControls.FocusLost;
+                world.Input.PressKey(focusKey);
+                _keysToRelease.Add(focusKey);
                 break;
             case ScriptVerb.Button:
                 world.Input.ClickButton(command.Name);

@@ -11,6 +11,7 @@ public static class GameContent
     public static void Register(World world)
     {
         TemplateLibrary.Register(world.Templates);
+        Controls.PlayControls.Bind(world.Input);
         world.Scenes.Register(LaunchSceneIndex, LaunchSceneName, LaunchScene.Build);
         world.Scenes.Register(GameSceneIndex, GameSceneName, GameScene.Build);
     }

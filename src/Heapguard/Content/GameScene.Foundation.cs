@@ -13,6 +13,9 @@ public sealed partial class GameScene
     private const float GridSpacing = 30f;
     private const float GridLineWidth = 0.35f;
     private const float BorderWidth = 6f;
+    /// <summary>The playfield's shape, the reference layout's: 540 by 960.</summary>
+    private const float PlayfieldWidth = 540f;
+    private const float PlayfieldHeight = 960f;
 
     partial void BuildFoundation()
     {
@@ -31,10 +34,13 @@ public sealed partial class GameScene
         camera.NearClip = 0.3f;
         camera.FarClip = 1000f;
         camera.Depth = 0f;
+        // Every window shape shows this portrait view whole; the layout fills the bars beside it.
+        camera.PlayfieldAspect = PlayfieldWidth / PlayfieldHeight;
         cameraObject.AddComponent<CameraScript>();
         cameraObject.AddComponent<TouchLook>();
         // Pointer play only: it would overwrite every other turn of the camera.
         cameraObject.AddComponent<MouseLook>().Enabled = false;
+        cameraObject.AddComponent<DesktopLook>();
         cameraObject.AddComponent<GradientBackground>().shader = Shading.VertexColor;
         cameraObject.AddComponent<GradientBackgroundColors>();
         MainCamera = cameraObject;
@@ -78,8 +84,8 @@ public sealed partial class GameScene
     {
         var canvasObject = new GameObject(_world, "Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceWidth = 540f;
-        canvas.ReferenceHeight = 960f;
+        canvas.ReferenceWidth = PlayfieldWidth;
+        canvas.ReferenceHeight = PlayfieldHeight;
         Canvas = canvasObject;
     }
 

@@ -18,12 +18,14 @@ public sealed partial class GameScene
         scene.BuildCombat();
         scene.BuildMatch();
         scene.BuildFinishing();
+        scene.BuildMenus();
     }
 
     partial void BuildFoundation();
     partial void BuildCombat();
     partial void BuildMatch();
     partial void BuildFinishing();
+    partial void BuildMenus();
 
     // Placed by the foundation layer.
     /// <summary>The main camera; carries the camera rig, the look behaviours and the sky.</summary>

@@ -105,6 +105,24 @@ public class ScoreScript : Behaviour
         GameObject.SendMessage("ShowAd", requireReceiver: true);
     }
 
+    /// <summary>
+    /// Leaves the match before its end (a restart, or a quit to the start screen) with the clean-ups
+    /// of <see cref="EndGame"/> whose effects outlive the scene: the auto-shooter cleared, the arrows
+    /// and the looks reset, the camera back at its start pose. Nothing is stored, reported or shown.
+    /// </summary>
+    public virtual void AbandonGame()
+    {
+        AutoShooter.AutoShooting = false;
+
+        OffScreenArrows.ShowOffScreenArrowLeft = false;
+        OffScreenArrows.ShowOffScreenArrowRight = false;
+
+        MyCamera.GetComponent<MouseLook>()!.Enabled = false;
+        MyCamera.GetComponent<TouchLook>()!.Enabled = false;
+
+        MyCamera.Transform.EulerAngles = CameraScript.MyCameraStartRotation;
+    }
+
     private void ReportCompleted(bool success) =>
         Log.Info(success ? "Reported score successfully" : "Failed to report score");
 

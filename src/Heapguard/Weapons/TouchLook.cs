@@ -6,10 +6,10 @@ namespace Heapguard.Weapons;
 /// </summary>
 public class TouchLook : Behaviour
 {
-    private const float MinimumPitch = -10f;
-    private const float MaximumPitch = 45f;
-    private const float MinimumYaw = -30f;
-    private const float MaximumYaw = 30f;
+    public const float MinimumPitch = -10f;
+    public const float MaximumPitch = 45f;
+    public const float MinimumYaw = -30f;
+    public const float MaximumYaw = 30f;
 
     public float sensitivityX = 3f;
     public float sensitivityY = 3f;
