@@ -1,4 +1,5 @@
 using System.Numerics;
+using Heapguard.Controls;
 using Heapguard.Platform.Input;
 using Raylib_cs;
 
@@ -13,8 +14,7 @@ namespace Heapguard.Desktop.DeviceInput;
 /// </summary>
 internal sealed class DeviceInputReader
 {
-    /// <summary>Pointer axes move a tenth per pixel, the scale that pointer-look sensitivities (around 15) are tuned for.</summary>
-    public const float AxisPerPixel = 0.1f;
+    public const float AxisPerPixel = PlayControls.MouseAxisPerPixel;
 
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
 
@@ -33,6 +33,8 @@ internal sealed class DeviceInputReader
     private bool _clickPending;
     private bool _liftPending;
     private Vector2 _mousePosition;
+    private readonly GamepadReader _pad = new();
+    private bool _focused = true;
 
     /// <summary>Takes what the devices did since the last display frame; call once per display frame.</summary>
     public void Sample(int screenHeight)
@@ -42,9 +44,14 @@ internal sealed class DeviceInputReader
             if (Raylib.IsKeyPressed(key)) _keysPressed.Add(name);
             if (Raylib.IsKeyReleased(key)) _keysReleased.Add(name);
         }
+        _pad.Sample(_keysPressed, _keysReleased);
+        SampleFocus();
         _mouseDelta += Raylib.GetMouseDelta();
         Vector2 mouse = Raylib.GetMousePosition();
-        _mousePosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+        // A captured cursor has no place of its own: its clicks land on the crosshair, in the middle.
+        _mousePosition = _cursorLocked
+            ? new Vector2(Raylib.GetScreenWidth() * 0.5f, screenHeight * 0.5f)
+            : new Vector2(mouse.X, screenHeight - mouse.Y);
         // A button pressed and let go again between two engine frames is still one click.
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDelivered) _clickPending = true;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && _mouseDelivered) _liftPending = true;
@@ -63,9 +70,21 @@ internal sealed class DeviceInputReader
         if (touchCount > 0 || _lastCount > 0) DeliverTouches(input, touchCount, screenHeight);
         else DeliverMouse(input);
 
-        input.SetAxis("Mouse X", _mouseDelta.X * AxisPerPixel);
-        input.SetAxis("Mouse Y", -_mouseDelta.Y * AxisPerPixel);
+        input.SetAxis(PlayControls.MouseX, _mouseDelta.X * AxisPerPixel);
+        input.SetAxis(PlayControls.MouseY, -_mouseDelta.Y * AxisPerPixel);
         _mouseDelta = Vector2.Zero;
+        _pad.Deliver(input);
+    }
+
+    /// <summary>The window losing or regaining the focus is a key press of its own, so the game (and a replay) sees it in the frame.</summary>
+    private void SampleFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        string name = focused ? PlayControls.FocusGained : PlayControls.FocusLost;
+        _keysPressed.Add(name);
+        _keysReleased.Add(name);
     }
 
     /// <summary>Applies the pointer lock and visibility the game asked for; call once per display frame.</summary>
@@ -157,8 +176,15 @@ internal sealed class DeviceInputReader
 
     private static (KeyboardKey, string)[] BuildKeys()
     {
-        var keys = new List<(KeyboardKey, string)> { (KeyboardKey.Space, "space"), (KeyboardKey.Escape, "escape") };
+        var keys = new List<(KeyboardKey, string)>
+        {
+            (KeyboardKey.Space, "space"), (KeyboardKey.Escape, PlayControls.Escape), (KeyboardKey.Enter, PlayControls.Enter),
+            (KeyboardKey.KpEnter, PlayControls.Enter), (KeyboardKey.Backspace, "backspace"),
+            (KeyboardKey.Up, PlayControls.Up), (KeyboardKey.Down, PlayControls.Down),
+            (KeyboardKey.Left, PlayControls.Left), (KeyboardKey.Right, PlayControls.Right),
+        };
         for (char c = 'a'; c <= 'z'; c++) keys.Add((KeyboardKey.A + (c - 'a'), c.ToString()));
+        for (char c = '0'; c <= '9'; c++) keys.Add((KeyboardKey.Zero + (c - '0'), c.ToString()));
         return keys.ToArray();
     }
 }

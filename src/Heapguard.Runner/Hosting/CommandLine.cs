@@ -66,8 +66,8 @@ public static class CommandLine
                 "--replay" => options with { ReplayPath = Path(name, Value(args, ref i)) },
                 "--matches" => options with { Matches = (int)Math.Min(PositiveCount(name, Value(args, ref i)), int.MaxValue) },
                 "--skill" => options with { Skill = Fraction(name, Value(args, ref i)) },
-                "--width" => options with { Width = ScreenSide(name, Value(args, ref i)) },
-                "--height" => options with { Height = ScreenSide(name, Value(args, ref i)) },
+                "--width" => options with { Width = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
+                "--height" => options with { Height = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
                 "--leaderboard-url" => options with { LeaderboardUrl = LeaderboardUrl(name, Value(args, ref i)) },
                 _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{name}'"),
             };

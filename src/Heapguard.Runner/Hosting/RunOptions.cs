@@ -28,6 +28,8 @@ public sealed record RunOptions
     public float Skill { get; init; } = Runner.Autoplay.Skill.Default;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>The size came from the command line; otherwise the window opens at its remembered or fitted size.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>
     public bool RenderBench { get; init; }
     /// <summary>The leaderboard server to report to; none means the setting's, or the local leaderboard.</summary>
