@@ -43,17 +43,17 @@ internal sealed unsafe class CameraPass : IDisposable
     }
 
     /// <summary>Draws the camera into its viewport of a target of the given pixel size.</summary>
-    public void Draw(World world, Camera camera, int targetWidth, int targetHeight)
+    public void Draw(World world, Camera camera, int targetWidth, int targetHeight, float viewportScale)
     {
         // The target may be a multiple of the window (a screenshot); the playfield scales with it.
         PixelRect area = camera.PixelArea;
-        float k = targetWidth / (float)Math.Max(1, world.Screen.Width);
+        float k = targetWidth / (float)Math.Max(1, world.Screen.Width) * viewportScale;
         int x = (int)MathF.Round(area.X * k), y = (int)MathF.Round(area.Y * k);
         int w = (int)MathF.Round(area.Width * k), h = (int)MathF.Round(area.Height * k);
         if (w <= 0 || h <= 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        Clear(camera, x, y, w, h, targetWidth, targetHeight);
+        Clear(camera, x, y, w, h, (int)MathF.Round(targetWidth * viewportScale), (int)MathF.Round(targetHeight * viewportScale));
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(x, y, w, h);
@@ -76,7 +76,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
-        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.Viewport(0, 0, (int)MathF.Round(targetWidth * viewportScale), (int)MathF.Round(targetHeight * viewportScale));
     }
 
     private static void Clear(Camera camera, int x, int y, int w, int h, int targetWidth, int targetHeight)

@@ -26,6 +26,13 @@ public sealed class SceneRenderer : IDisposable
         _canvases = new CanvasPass(_textures, _fonts);
     }
 
+    /// <summary>
+    /// Framebuffer pixels per window pixel while drawing to the screen: above 1 on a high-density
+    /// screen, where the 3D views need their viewports in framebuffer pixels while the layout's 2D
+    /// drawing is scaled by Raylib itself. Pictures drawn into textures use 1.
+    /// </summary>
+    public float ViewportScale { get; set; } = 1f;
+
     internal GpuMeshCache Meshes => _meshes;
     internal FontBook Fonts => _fonts;
 
@@ -38,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
         IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
-        for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight);
+        for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight, ViewportScale);
         _canvases.Draw(world, targetHeight, scale);
         DrawGui(world.Gui, scale);
         Rlgl.DrawRenderBatchActive();

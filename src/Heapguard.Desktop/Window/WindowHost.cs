@@ -5,6 +5,7 @@ using Heapguard.Runner.Hosting;
 using Heapguard.Runner.Replays;
 using Heapguard.Desktop.Rendering;
 using Heapguard.Platform.Audio;
+using Heapguard.Controls;
 using Heapguard.Platform.Core;
 using Raylib_cs;
 
@@ -23,12 +24,17 @@ public static class WindowHost
     /// <summary>0 when the run ends (window closed or driver done), 2 when no window can be opened.</summary>
     public static int Run(RunOptions options, World world, IFrameDriver driver, ShelfLibrary? library = null, Replay? watchFirst = null)
     {
-        ConfigFlags sync = options.DisplayRate is null ? ConfigFlags.VSyncHint : 0;
-        if (!OpenWindow(options.Width, options.Height, ConfigFlags.ResizableWindow | sync)) return DisplayProbe.ReportNoDisplay();
+        ConfigFlags sync = options.DisplayRate is null && PlayerSettings.VSync(world.Settings) ? ConfigFlags.VSyncHint : 0;
+        var placement = new WindowPlacement(world.Settings, options);
+        (int width, int height) = placement.OpeningSize();
+        if (!OpenWindow(width, height, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | sync)) return DisplayProbe.ReportNoDisplay();
         try
         {
             // A simulated display rate runs as fast as the machine draws: its frames count by the rate, not the clock.
             Raylib.SetTargetFPS(options.DisplayRate is null ? TargetFps : 0);
+            // A desktop player aims with the mouse unless they chose the drag; headless runs keep the drag.
+            if (!world.Settings.HasKey(PlayerSettings.AimModeKey)) world.Settings.SetInt(PlayerSettings.AimModeKey, (int)AimMode.MouseLook);
+            placement.Place();
             using var renderer = new SceneRenderer();
             using RaylibAudioOutput? audio = OpenAudio(world);
             var capture = new RaylibScreenCapture(world, renderer);
@@ -38,7 +44,9 @@ public static class WindowHost
                 ReplayWatch.End end = ReplayWatch.Watch(watchFirst, renderer, options.DisplayRate, options.ScreenshotPath);
                 if (end != ReplayWatch.End.Left) return 0;
             }
-            RunFrames(options, world, driver, renderer, capture, audio, library);
+            RunFrames(options, world, driver, renderer, capture, audio, library, placement);
+            // Closing the window mid-match keeps the settings; the best score is only ever stored by the game-over step.
+            placement.Remember();
             return 0;
         }
         finally
@@ -55,15 +63,21 @@ public static class WindowHost
     /// here as headless.
     /// </summary>
     private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture,
-        RaylibAudioOutput? audio, ShelfLibrary? library)
+        RaylibAudioOutput? audio, ShelfLibrary? library, WindowPlacement placement)
     {
         float step = 1f / (options.Fps ?? HeadlessDefaults.Fps);
         var clock = new FixedStepClock(step);
         var input = new DeviceInputReader();
         long frame = 0;
         bool ended = false;
-        while (!ended && !Raylib.WindowShouldClose())
+        while (!ended && !Raylib.WindowShouldClose() && !world.QuitRequested)
         {
+            placement.Update();
+            if (world.Screen.RequestedSize is (int askedWidth, int askedHeight))
+            {
+                Raylib.SetWindowSize(askedWidth, askedHeight);
+                world.Screen.ClearRequest();
+            }
             int height = Math.Max(1, Raylib.GetScreenHeight());
             input.Sample(height);
             bool last = false;
@@ -72,7 +86,7 @@ public static class WindowHost
                 world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 world.Screen.Height = height;
                 input.Deliver(world.Input, height);
-                if (!driver.BeforeFrame(world, frame)) { ended = true; break; }
+                if (!driver.BeforeFrame(world, frame) || world.QuitRequested) { ended = true; break; }
                 last = driver.IsLastFrame(world, frame);
                 world.Step(step);
                 driver.AfterFrame(world, frame);
@@ -82,7 +96,9 @@ public static class WindowHost
             input.ApplyCursor(world.Input);
 
             Raylib.BeginDrawing();
+            renderer.ViewportScale = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
             renderer.Draw(world, world.Screen.Width, world.Screen.Height, 1f);
+            renderer.ViewportScale = 1f;
             Raylib.EndDrawing();
 
             audio?.Update();

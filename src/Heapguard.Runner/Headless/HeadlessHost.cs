@@ -9,7 +9,7 @@ public static class HeadlessHost
     public static int Run(RunOptions options, World world, IFrameDriver driver)
     {
         float frameTime = 1f / (options.Fps ?? HeadlessDefaults.Fps);
-        for (long frame = 0; driver.BeforeFrame(world, frame); frame++)
+        for (long frame = 0; !world.QuitRequested && driver.BeforeFrame(world, frame); frame++)
         {
             world.Step(frameTime);
             driver.AfterFrame(world, frame);

@@ -24,8 +24,14 @@ public sealed partial class GameScene
     private const float MenuButtonGap = 76f;
     private const float SettingRowHeight = 44f;
     private const float SettingRowWidth = 470f;
-    /// <summary>The replays screen's button takes this place in the start screen's row of small buttons ("StartMenuButtons").</summary>
-    public static readonly Vector2 ReplaysButtonPlace = new(62f, 0f);
+    private static readonly Vector2 StartMenuButtonSize = new(118f, 44f);
+    private static readonly Vector2 SettingsButtonPlace = new(73f, -36f);
+    private const float StartMenuButtonStride = 126f;
+    /// <summary>
+    /// The replays screen's button takes this place among the start screen's small buttons
+    /// ("StartMenuButtons"): anchored to the top-right corner, left of QUIT, at their size (118 x 44).
+    /// </summary>
+    public static readonly Vector2 ReplaysButtonPlace = new(-73f - 126f, -36f);
 
     partial void BuildMenus()
     {
@@ -127,17 +133,17 @@ public sealed partial class GameScene
         controls.Back = back;
     }
 
-    /// <summary>Small buttons under the mode buttons, shown while the start screen is up.</summary>
+    /// <summary>Small buttons along the top of the window, shown while the start screen is up: settings and controls on the left, quit on the right.</summary>
     private void BuildStartMenuButtons(MenuStack stack, SettingsMenu settings, ControlsMenu controls)
     {
-        GameObject row = Ui.Element(_world, "StartMenuButtons", Canvas.Transform, new Vector2(0.5f, 0.25f), new Vector2(0f, -166f),
-            new Vector2(500f, 48f));
-        Vector2 size = new(118f, 44f);
-        Ui.Button(_world, "SettingsButton", row.Transform, Middle, new Vector2(-186f, 0f), size, "SETTINGS", 17, MenuButtonColor,
+        GameObject row = UiElement.Create(_world, "StartMenuButtons", Canvas.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Vector2 left = new(0f, 1f), right = new(1f, 1f);
+        Ui.Button(_world, "SettingsButton", row.Transform, left, SettingsButtonPlace, StartMenuButtonSize, "SETTINGS", 17, MenuButtonColor,
             () => stack.Push(settings));
-        Ui.Button(_world, "ControlsButton", row.Transform, Middle, new Vector2(-62f, 0f), size, "CONTROLS", 17, MenuButtonColor,
-            () => stack.Push(controls));
-        Ui.Button(_world, "QuitButton", row.Transform, Middle, new Vector2(186f, 0f), size, "QUIT", 17, QuitColor, _world.RequestQuit);
+        Ui.Button(_world, "ControlsButton", row.Transform, left, SettingsButtonPlace + new Vector2(StartMenuButtonStride, 0f), StartMenuButtonSize, "CONTROLS", 17,
+            MenuButtonColor, () => stack.Push(controls));
+        Ui.Button(_world, "QuitButton", row.Transform, right, new Vector2(-SettingsButtonPlace.X, SettingsButtonPlace.Y), StartMenuButtonSize,
+            "QUIT", 17, QuitColor, _world.RequestQuit);
         row.AddComponent<StartMenuButtons>();
     }
 

@@ -1,3 +1,4 @@
+using Heapguard.Platform.Audio;
 using Heapguard.Platform.Storage;
 
 namespace Heapguard.Controls;
@@ -9,9 +10,9 @@ namespace Heapguard.Controls;
 /// </summary>
 public static class PlayerSettings
 {
-    public const string MasterVolumeKey = "MasterVolume";
-    public const string EffectsVolumeKey = "EffectsVolume";
-    public const string MusicVolumeKey = "MusicVolume";
+    public const string MasterVolumeKey = AudioVolumes.MasterKey;
+    public const string EffectsVolumeKey = AudioVolumes.EffectsKey;
+    public const string MusicVolumeKey = AudioVolumes.MusicKey;
     public const string AimModeKey = "AimMode";
     public const string MouseSensitivityKey = "MouseSensitivity";
     public const string MouseInvertYKey = "MouseInvertY";
@@ -25,7 +26,6 @@ public static class PlayerSettings
     public const string VSyncKey = "VSync";
     public const string FrameCapKey = "FrameCap";
 
-    public const float DefaultVolume = 0.8f;
     /// <summary>Degrees of turn per hundred pixels of mouse motion: the view window's 60 degrees of yaw in 600 pixels.</summary>
     public const float DefaultMouseSensitivity = 10f;
     public const float MinMouseSensitivity = 1f;
@@ -45,9 +45,9 @@ public static class PlayerSettings
     public const int MaxPlayerNameLength = 16;
     public const string DefaultPlayerName = "PLAYER";
 
-    public static float MasterVolume(SettingsStore s) => s.GetFloat(MasterVolumeKey, DefaultVolume, 0f, 1f);
-    public static float EffectsVolume(SettingsStore s) => s.GetFloat(EffectsVolumeKey, DefaultVolume, 0f, 1f);
-    public static float MusicVolume(SettingsStore s) => s.GetFloat(MusicVolumeKey, DefaultVolume, 0f, 1f);
+    public static float MasterVolume(SettingsStore s) => AudioVolumes.Read(s, MasterVolumeKey);
+    public static float EffectsVolume(SettingsStore s) => AudioVolumes.Read(s, EffectsVolumeKey);
+    public static float MusicVolume(SettingsStore s) => AudioVolumes.Read(s, MusicVolumeKey);
 
     /// <summary>The drag to turn unless the store names mouse-look, so scripted drags keep their meaning.</summary>
     public static AimMode Aim(SettingsStore s) =>
