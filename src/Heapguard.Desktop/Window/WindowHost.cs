@@ -32,8 +32,9 @@ public static class WindowHost
         {
             // A simulated display rate runs as fast as the machine draws: its frames count by the rate, not the clock.
             Raylib.SetTargetFPS(options.DisplayRate is null ? TargetFps : 0);
-            // A desktop player aims with the mouse unless they chose the drag; headless runs keep the drag.
-            if (!world.Settings.HasKey(PlayerSettings.AimModeKey)) world.Settings.SetInt(PlayerSettings.AimModeKey, (int)AimMode.MouseLook);
+            // A desktop player aims with the mouse unless they chose the drag; scripted and automatic play keep the drag.
+            bool player = options.InputPath is null && !options.Autoplay;
+            if (player && !world.Settings.HasKey(PlayerSettings.AimModeKey)) world.Settings.SetInt(PlayerSettings.AimModeKey, (int)AimMode.MouseLook);
             placement.Place();
             using var renderer = new SceneRenderer();
             using RaylibAudioOutput? audio = OpenAudio(world);

@@ -7,7 +7,8 @@ namespace Heapguard.Desktop.Window;
 
 /// <summary>
 /// The window's size, place and fullscreen state. The first window fits the monitor it opens on
-/// (the portrait default shrunk to nine tenths of its height where needed, and centred); later
+/// (a window larger than the monitor shrinks, keeping its shape, to nine tenths of it, and is
+/// centred); later
 /// windows open where the last one closed. F11 and Alt+Enter toggle borderless fullscreen. The
 /// window-only settings (fullscreen, vsync, frame cap) are applied whenever the store's values
 /// change, from the settings card or a key. None of this changes play.
@@ -117,9 +118,9 @@ internal sealed class WindowPlacement
         int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
         if (monitorWidth <= 0 || monitorHeight <= 0) return;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        float shrink = MathF.Min(1f, MathF.Min(monitorWidth * MonitorShare / width, monitorHeight * MonitorShare / height));
-        if (shrink < 1f)
+        if (width > monitorWidth || height > monitorHeight)
         {
+            float shrink = MathF.Min(monitorWidth * MonitorShare / width, monitorHeight * MonitorShare / height);
             width = Math.Max(MinimumSide, (int)(width * shrink));
             height = Math.Max(MinimumSide, (int)(height * shrink));
             Raylib.SetWindowSize(width, height);

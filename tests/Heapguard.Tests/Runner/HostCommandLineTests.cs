@@ -45,7 +45,7 @@ public class HostCommandLineTests
         Assert.Equal(new RunOptions
         {
             Headless = true, Fps = 30f, Seed = -7, Seconds = 2.5f, DataDir = "/d", ReportPath = "r.json", InputPath = "i.txt",
-            Autoplay = true, Matches = 3, Skill = 0.25f, Width = 720, Height = 1280,
+            Autoplay = true, Matches = 3, Skill = 0.25f, Width = 720, Height = 1280, SizeGiven = true,
         }, options);
         Assert.Equal(new RunOptions { DataDir = "/default" }, CommandLine.Parse([], "/default"));
         Assert.Null(CommandLine.Parse(["--seed", "1", "--help"], "/default"));
