@@ -121,3 +121,29 @@ public class TouchLookTests
         AssertAngles(new Vector3(0f, 201f, 0f), obj.Transform.LocalEulerAngles);
     }
 }
+
+/// <summary>Whatever a device, a script or a replay puts into the input, the view's angles stay numbers.</summary>
+public class TouchLookInputBoundaryTests
+{
+    [Theory]
+    [InlineData(3.4e38f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void AnAbsurdDragLeavesTheViewFinite(float delta)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var camera = new GameObject(world, "Main Camera");
+        camera.AddComponent<TouchLook>();
+        world.Step(Frames.Sixtieth);
+        world.Input.SetTouches(new[] { new Touch(0, new Vector2(delta, delta), new Vector2(delta, -delta), TouchPhase.Moved) });
+        world.Input.SetAxis("Mouse X", delta);
+
+        world.Step(Frames.Sixtieth);
+
+        Vector3 angles = camera.Transform.LocalEulerAngles;
+        Assert.True(float.IsFinite(angles.X) && float.IsFinite(angles.Y) && float.IsFinite(angles.Z), $"angles {angles}");
+        Touch seen = world.Input.GetTouch(0);
+        Assert.InRange(seen.Position.X, 0f, world.Screen.Width);
+        Assert.InRange(Math.Abs(seen.DeltaPosition.X), 0f, InputState.MaxScreensPerFrame * world.Screen.Height);
+    }
+}
