@@ -1,4 +1,10 @@
 namespace Heapguard.Platform.Services;
 
-/// <summary>One saved replay as a list shows it; a replay of another version says so and cannot be watched.</summary>
-public sealed record ReplayListing(string Id, DateTimeOffset RecordedAt, long Score, int WavesReached, bool FromAnotherVersion);
+/// <summary>
+/// One saved replay as a list shows it. One that cannot be watched here says why in a few words:
+/// a replay of another version, or a damaged file.
+/// </summary>
+public sealed record ReplayListing(string Id, DateTimeOffset RecordedAt, long Score, int WavesReached, string? Unplayable)
+{
+    public bool Playable => Unplayable is null;
+}

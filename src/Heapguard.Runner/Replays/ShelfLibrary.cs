@@ -14,11 +14,14 @@ public sealed class ShelfLibrary : IReplayLibrary
     {
         var listings = new List<ReplayListing>();
         foreach (ShelvedReplay r in _shelf.List())
-            listings.Add(new ReplayListing(r.Path, r.RecordedAt, r.Score, r.WavesReached, !r.Playable));
+            listings.Add(new ReplayListing(r.Path, r.RecordedAt, r.Score, r.WavesReached, Unplayable(r.Refusal)));
         return listings;
     }
 
     public void Watch(string id) => _requested = id;
+
+    private static string? Unplayable(string? refusal) =>
+        refusal is null ? null : refusal.Contains("version", StringComparison.Ordinal) ? "FROM ANOTHER VERSION" : "DAMAGED";
 
     /// <summary>The replay asked for since the last call, if any.</summary>
     public string? TakeRequest()

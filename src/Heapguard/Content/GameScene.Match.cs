@@ -17,6 +17,7 @@ public sealed partial class GameScene
     private static readonly Color StartColor = Color.FromBytes(46, 184, 92);
     private static readonly Color LeaderboardColor = Color.FromBytes(52, 110, 220);
     private static readonly Color PanelColor = Color.FromBytes(16, 20, 36, 170);
+    private static readonly Color ReplaysColor = Color.FromBytes(56, 92, 168);
     private static readonly Color BarTrackColor = Color.FromBytes(16, 20, 36, 150);
     private static readonly Color BarColor = Color.FromBytes(255, 96, 170);
     /// <summary>Where the showcase attacker stands: on the attackers' road just behind the heap, facing the player.</summary>
@@ -98,6 +99,11 @@ public sealed partial class GameScene
         Text version = Ui.Label(_world, "VersionText", credits.Transform, new Vector2(0.5f, 1f), new Vector2(0f, 10f),
             new Vector2(520f, 16f), "VERSION " + GameVersion.Text, 12);
         version.Color = new Color(1f, 1f, 1f, 0.6f);
+
+        ReplaysScreen replays = screen.AddComponent<ReplaysScreen>();
+        Button replaysButton = Ui.Button(_world, "ReplaysButton", screen.Transform, new Vector2(1f, 1f), new Vector2(-84f, -36f),
+            new Vector2(140f, 44f), "REPLAYS", 20, ReplaysColor, replays.OpenCard);
+        replays.ReplaysButton = replaysButton.GameObject;
 
         ModeButtonHighlight highlight = screen.AddComponent<ModeButtonHighlight>();
         highlight.Mode1Button = mode1Button.GetComponent<Image>()!;
