@@ -22,18 +22,24 @@ public static class DesktopProcess
         return "no display and no xvfb-run";
     }
 
-    /// <summary>Runs the game in a window, under xvfb-run when there is no display.</summary>
+    /// <summary>
+    /// Runs the game in a window, under xvfb-run when there is no display. One window at a time:
+    /// window servers started side by side race for their display numbers and the loser crashes,
+    /// so each gets a display number of its own and the tests take turns.
+    /// </summary>
     public static Result RunInWindow(string workingFolder, params string[] arguments)
     {
         if (NoWindowReason() is string reason) Assert.Fail($"a window is needed here and cannot be had: {reason}");
         var start = HasDisplay()
             ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-a", "-s", XvfbScreen, "dotnet" } };
+            : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-n", Random.Shared.Next(200, 30000).ToString(), "-s", XvfbScreen, "dotnet" } };
         start.ArgumentList.Add(Executable);
         foreach (string a in arguments) start.ArgumentList.Add(a);
         start.WorkingDirectory = workingFolder;
-        return Run(start);
+        lock (OneWindowAtATime) return Run(start);
     }
+
+    private static readonly object OneWindowAtATime = new();
 
     /// <summary>Runs the executable directly with extra environment settings (null removes a variable).</summary>
     public static Result RunDirect(string workingFolder, IReadOnlyDictionary<string, string?> environment, params string[] arguments)
