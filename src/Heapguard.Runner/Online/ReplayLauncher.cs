@@ -14,7 +14,7 @@ public static class ReplayLauncher
         if (process is null) return false;
         var start = new ProcessStartInfo(process) { UseShellExecute = false };
         // Under the .NET host the game's own assembly comes first.
-        if (Path.GetFileNameWithoutExtension(process) == "dotnet" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } game)
+        if (Path.GetFileName(process) is "dotnet" or "dotnet.exe" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } game)
             start.ArgumentList.Add(game);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayFile);

@@ -30,6 +30,9 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore, IAsyncDispos
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) =>
         connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@key)", new { key = MigrationLock }, transaction);
 
+    protected override Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long playerId) =>
+        connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@playerId)", new { playerId }, transaction);
+
     protected override bool IsUniqueViolation(DbException e) =>
         e is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 

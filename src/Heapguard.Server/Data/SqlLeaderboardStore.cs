@@ -15,6 +15,9 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     private const string EntryColumns =
         "b.score_id, b.player_id, p.name, b.score, b.waves, b.simulation_version, b.achieved_at";
 
+    /// <summary>Scores are counted in blocks of 2^12 points as well as one by one.</summary>
+    private const int BlockBits = 12;
+
     static SqlLeaderboardStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
     /// <summary>The folder of this database's numbered migration scripts among the embedded resources.</summary>
@@ -26,6 +29,9 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction);
 
     protected abstract string TakeClaimSql { get; }
+
+    /// <summary>Keeps two server processes from moving one player's board places at the same time, inside the given transaction.</summary>
+    protected abstract Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long playerId);
 
     protected abstract bool IsUniqueViolation(DbException e);
 
@@ -103,6 +109,9 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         await using DbConnection db = await OpenAsync();
         await using DbTransaction tx = await db.BeginTransactionAsync();
+        await LockPlayerAsync(db, tx, id);
+        foreach (BestRow best in await db.QueryAsync<BestRow>("SELECT board, play_mode, period, score FROM bests WHERE player_id = @id", new { id }, tx))
+            await CountAsync(db, tx, new BoardKey((BoardKind)best.Board, best.PlayMode, best.Period), best.Score, -1);
         foreach (string table in new[] { "bests", "scores", "claims", "tickets" })
             await db.ExecuteAsync($"DELETE FROM {table} WHERE player_id = @id", new { id }, tx);
         await db.ExecuteAsync("DELETE FROM players WHERE id = @id", new { id }, tx);
@@ -181,7 +190,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         return true;
     }
 
-    private static async Task AddScoreAsync(DbConnection db, DbTransaction tx, ClaimJob job, ClaimDecision decision)
+    private async Task AddScoreAsync(DbConnection db, DbTransaction tx, ClaimJob job, ClaimDecision decision)
     {
         await db.ExecuteAsync(
             "INSERT INTO scores (id, player_id, play_mode, score, waves, autoplay, simulation_version, achieved_at) " +
@@ -192,22 +201,49 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
                 waves = decision.WavesReached, autoplay = decision.Autoplay ? 1 : 0, version = decision.SimulationVersion,
                 achievedAt = job.SubmittedAt,
             }, tx);
+        await LockPlayerAsync(db, tx, job.PlayerId);
         foreach (BoardKey board in BoardKey.For(decision.Autoplay, decision.PlayMode, DateTimeOffset.FromUnixTimeMilliseconds(job.SubmittedAt)))
         {
+            var key = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId = job.PlayerId };
+            long? best = await db.ExecuteScalarAsync<long?>(
+                "SELECT score FROM bests WHERE board = @kind AND play_mode = @mode AND period = @period AND player_id = @playerId", key, tx);
             // A player's place on a board moves only when they beat their own best.
-            await db.ExecuteAsync(
-                "INSERT INTO bests (board, play_mode, period, player_id, score, score_id, waves, simulation_version, achieved_at) " +
-                "VALUES (@kind, @mode, @period, @playerId, @score, @scoreId, @waves, @version, @achievedAt) " +
-                "ON CONFLICT (board, play_mode, period, player_id) DO UPDATE SET score = excluded.score, score_id = excluded.score_id, " +
-                "waves = excluded.waves, simulation_version = excluded.simulation_version, achieved_at = excluded.achieved_at " +
-                "WHERE excluded.score > bests.score",
-                new
-                {
-                    kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId = job.PlayerId,
-                    score = decision.Score, scoreId = job.Id, waves = decision.WavesReached, version = decision.SimulationVersion,
-                    achievedAt = job.SubmittedAt,
-                }, tx);
+            if (best >= decision.Score) continue;
+            var entry = new
+            {
+                key.kind, key.mode, key.period, key.playerId, score = decision.Score, scoreId = job.Id, waves = decision.WavesReached,
+                version = decision.SimulationVersion, achievedAt = job.SubmittedAt,
+            };
+            if (best is long old)
+            {
+                await db.ExecuteAsync(
+                    "UPDATE bests SET score = @score, score_id = @scoreId, waves = @waves, simulation_version = @version, achieved_at = @achievedAt " +
+                    "WHERE board = @kind AND play_mode = @mode AND period = @period AND player_id = @playerId", entry, tx);
+                await CountAsync(db, tx, board, old, -1);
+            }
+            else
+            {
+                await db.ExecuteAsync(
+                    "INSERT INTO bests (board, play_mode, period, player_id, score, score_id, waves, simulation_version, achieved_at) " +
+                    "VALUES (@kind, @mode, @period, @playerId, @score, @scoreId, @waves, @version, @achievedAt)", entry, tx);
+            }
+            await CountAsync(db, tx, board, decision.Score, +1);
         }
+    }
+
+    /// <summary>Keeps the board's counts per score and per block of scores in step with its bests.</summary>
+    private static async Task CountAsync(DbConnection db, DbTransaction tx, BoardKey board, long score, int change)
+    {
+        var args = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score, block = score >> BlockBits, change };
+        await db.ExecuteAsync(
+            "INSERT INTO score_counts (board, play_mode, period, score, entries) VALUES (@kind, @mode, @period, @score, @change) " +
+            "ON CONFLICT (board, play_mode, period, score) DO UPDATE SET entries = score_counts.entries + excluded.entries", args, tx);
+        await db.ExecuteAsync(
+            "INSERT INTO block_counts (board, play_mode, period, block, entries) VALUES (@kind, @mode, @period, @block, @change) " +
+            "ON CONFLICT (board, play_mode, period, block) DO UPDATE SET entries = block_counts.entries + excluded.entries", args, tx);
+        if (change >= 0) return;
+        await db.ExecuteAsync("DELETE FROM score_counts WHERE board = @kind AND play_mode = @mode AND period = @period AND score = @score AND entries <= 0", args, tx);
+        await db.ExecuteAsync("DELETE FROM block_counts WHERE board = @kind AND play_mode = @mode AND period = @period AND block = @block AND entries <= 0", args, tx);
     }
 
     public async Task<IReadOnlyList<BoardEntry>> ReadBoardAsync(BoardKey board, BoardCursor? after, int limit)
@@ -241,10 +277,18 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public async Task<long> CountAheadAsync(BoardKey board, BoardEntry entry)
     {
         await using DbConnection db = await OpenAsync();
-        const string onBoard = "FROM bests WHERE board = @kind AND play_mode = @mode AND period = @period";
+        const string onBoard = "WHERE board = @kind AND play_mode = @mode AND period = @period";
+        long block = entry.Score >> BlockBits;
+        // The higher blocks, then the higher scores of the entry's own block, then the equal scores verified before it.
         return await db.ExecuteScalarAsync<long>(
-            $"SELECT (SELECT COUNT(*) {onBoard} AND score > @score) + (SELECT COUNT(*) {onBoard} AND score = @score AND score_id < @scoreId)",
-            new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId });
+            $"SELECT CAST(COALESCE((SELECT SUM(entries) FROM block_counts {onBoard} AND block > @block), 0) AS BIGINT) " +
+            $"+ CAST(COALESCE((SELECT SUM(entries) FROM score_counts {onBoard} AND score > @score AND score < @blockEnd), 0) AS BIGINT) " +
+            $"+ (SELECT COUNT(*) FROM bests {onBoard} AND score = @score AND score_id < @scoreId)",
+            new
+            {
+                kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId,
+                block, blockEnd = (block + 1) << BlockBits,
+            });
     }
 
     public async Task<IReadOnlyList<BoardEntry>> ReadBeforeAsync(BoardKey board, BoardEntry entry, int count)
@@ -267,6 +311,14 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await using DbConnection db = await OpenAsync();
         return await db.QuerySingleOrDefaultAsync<byte[]>(
             "SELECT c.replay FROM scores s JOIN claims c ON c.id = s.id WHERE s.id = @scoreId", new { scoreId });
+    }
+
+    private sealed record BestRow
+    {
+        public int Board { get; init; }
+        public int PlayMode { get; init; }
+        public long Period { get; init; }
+        public long Score { get; init; }
     }
 
     private sealed record TakenClaim

@@ -56,6 +56,9 @@ public sealed class SqliteLeaderboardStore : SqlLeaderboardStore
     // The migration's transaction already holds the one write lock of the file.
     protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction) => Task.CompletedTask;
 
+    // Write transactions hold the file's one write lock from their start.
+    protected override Task LockPlayerAsync(DbConnection connection, DbTransaction transaction, long playerId) => Task.CompletedTask;
+
     protected override bool IsUniqueViolation(DbException e) =>
         e is SqliteException { SqliteErrorCode: 19 };
 

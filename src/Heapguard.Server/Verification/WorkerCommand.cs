@@ -20,7 +20,7 @@ public static class WorkerCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        bool hostedByDotnet = process is not null && Path.GetFileNameWithoutExtension(process) == "dotnet";
+        bool hostedByDotnet = process is not null && ProgramName(process) == "dotnet";
         if (assembly.Length > 0 && (hostedByDotnet || process is null || !IsServerExecutable(process)))
         {
             start.FileName = hostedByDotnet ? process! : "dotnet";
@@ -34,6 +34,12 @@ public static class WorkerCommand
         return start;
     }
 
-    private static bool IsServerExecutable(string process) =>
-        Path.GetFileNameWithoutExtension(process) == typeof(WorkerCommand).Assembly.GetName().Name;
+    private static bool IsServerExecutable(string process) => ProgramName(process) == typeof(WorkerCommand).Assembly.GetName().Name;
+
+    /// <summary>The program's file name without ".exe"; dots elsewhere belong to the name ("Heapguard.Server").</summary>
+    private static string ProgramName(string path)
+    {
+        string name = Path.GetFileName(path);
+        return name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) ? name[..^4] : name;
+    }
 }

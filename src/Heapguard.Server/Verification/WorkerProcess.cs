@@ -22,7 +22,15 @@ public sealed class WorkerProcess(ILogger logger, TimeSpan timeout) : IDisposabl
             await process.StandardInput.FlushAsync(limit.Token);
             string? line = await process.StandardOutput.ReadLineAsync(limit.Token);
             if (line is null) throw new VerifierFailedException("the verifier worker stopped while re-running the replay");
-            return WorkerProtocol.ReadVerdict(line);
+            try
+            {
+                return WorkerProtocol.ReadVerdict(line);
+            }
+            catch (System.Text.Json.JsonException e)
+            {
+                logger.LogError("verifier worker {Pid} answered '{Line}'", process.Id, line.Length > 200 ? line[..200] : line);
+                throw new VerifierFailedException("the verifier worker's answer could not be read: " + e.Message);
+            }
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {

@@ -77,6 +77,29 @@ public class BoardTests
 
     [Theory]
     [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
+    public async Task Ranks_stay_exact_across_score_blocks_ties_improved_bests_and_deleted_players(string database)
+    {
+        await using ServerTest test = ServerTest.Scripted(database);
+        long[][] played = [[4095], [4096, 100], [8192], [4096], [0], [4095, 12288], [50], [4096]];
+        var players = new List<ApiPlayer>();
+        for (int i = 0; i < played.Length; i++) players.Add(await VerifiedAsync(test, $"R{i}", played[i]));
+        await players[4].Http.DeleteAsync("/api/v1/players/me");
+        players.RemoveAt(4);
+        await VerifiedAsync(test, "Late", 4096);
+        HttpClient http = test.Server.CreateClient();
+
+        JsonElement[] board = (await http.GetFromJsonAsync<JsonElement>("/api/v1/leaderboard?limit=100")).GetProperty("entries").EnumerateArray().ToArray();
+        Assert.Equal(["R5", "R2", "R1", "R3", "R7", "Late", "R0", "R6"], board.Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal([1L, 2, 3, 4, 5, 6, 7, 8], board.Select(e => e.GetProperty("rank").GetInt64()));
+        foreach (JsonElement entry in board)
+        {
+            JsonElement around = await http.GetFromJsonAsync<JsonElement>($"/api/v1/leaderboard/around/{entry.GetProperty("playerId").GetInt64()}");
+            Assert.Equal(entry.GetProperty("rank").GetInt64(), around.GetProperty("rank").GetInt64());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.All), MemberType = typeof(TestDatabases))]
     public async Task The_weekly_board_starts_afresh_on_monday_at_midnight_utc_and_autoplay_runs_stay_on_their_own_board(string database)
     {
         await using ServerTest test = ServerTest.Scripted(database);
