@@ -1,5 +1,6 @@
 using Heapguard.Content;
 using Heapguard.Runner.Headless;
+using Heapguard.Platform.Storage;
 using Heapguard.Runner.Hosting;
 
 namespace Heapguard.Desktop.Hosting;
@@ -48,18 +49,44 @@ public static class GameHost
         using GameSession session = GameSession.Open(options, errors);
         var driver = new HostDriver(options, script, session.Recorder);
         IFrameDriver frames = session.Drive(driver, options.Headless);
-        int code = options.Headless ? HeadlessHost.Run(options, session.World, frames) : Window.WindowHost.Run(options, session.World, frames, session.Library);
-        if (options.RecordPath is not null) session.Recorder?.FinishUnended();
-        if (code != Success || options.ReportPath is not string reportPath) return code;
+        // However the run ends, the report says how far it got: a lost display ends the process
+        // from inside the window library, so the report is written from there too.
+        bool reported = false;
+        int reportCode = Success;
+        int Report()
+        {
+            if (reported || options.ReportPath is not string reportPath) return reportCode;
+            reported = true;
+            return reportCode = WriteReport(reportPath, session, driver, options, output, errors);
+        }
+        Window.DisplayLoss.LastWords = () => Report();
+        int code;
         try
         {
-            StateReport.Write(reportPath, session.World, driver, options.Seed);
+            code = options.Headless ? HeadlessHost.Run(options, session.World, frames) : Window.WindowHost.Run(options, session.World, frames, session.Library);
+            if (options.RecordPath is not null) session.Recorder?.FinishUnended();
+        }
+        finally
+        {
+            Window.DisplayLoss.LastWords = null;
+            Report();
+        }
+        return code == Success ? reportCode : code;
+    }
+
+    /// <summary>"-" writes to the standard output; a file goes through the safe write, which refuses links, devices and folders.</summary>
+    private static int WriteReport(string reportPath, GameSession session, HostDriver driver, RunOptions options, TextWriter output, TextWriter errors)
+    {
+        try
+        {
+            if (reportPath == "-") output.WriteLine(StateReport.Build(session.World, driver, options.Seed));
+            else StateReport.Write(reportPath, session.World, driver, options.Seed);
+            return Success;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"Heapguard: cannot write the report {reportPath}: {e.Message}");
+            errors.WriteLine($"Heapguard: cannot write the report {OutsideText.Printable(reportPath, 200)}: {e.Message}");
             return Failure;
         }
-        return code;
     }
 }

@@ -5,7 +5,8 @@ namespace Heapguard.Desktop.Window;
 /// <summary>
 /// Whether a window can be opened at all. Raylib takes the process down when its window system
 /// cannot reach a display, so on Linux the display is reached here first: the X server named by
-/// DISPLAY must answer, or the Wayland socket named by WAYLAND_DISPLAY must exist.
+/// DISPLAY must answer. The window library is built for X only, so a Wayland session without an
+/// X server (no Xwayland) has no display it can open.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -14,8 +15,7 @@ internal static class DisplayProbe
     public static bool HasDisplay()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"))
-            || WaylandSocketExists(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        return XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>One line that says what to do instead; the exit code for it.</summary>
@@ -54,13 +54,5 @@ internal static class DisplayProbe
         {
             Marshal.FreeHGlobal(name);
         }
-    }
-
-    private static bool WaylandSocketExists(string? socket)
-    {
-        if (string.IsNullOrEmpty(socket)) return false;
-        if (Path.IsPathRooted(socket)) return File.Exists(socket);
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return !string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, socket));
     }
 }

@@ -21,7 +21,7 @@ public static class WindowHost
     public const string Title = "Heapguard";
     public const int TargetFps = 60;
 
-    /// <summary>0 when the run ends (window closed or driver done), 2 when no window can be opened.</summary>
+    /// <summary>0 when the run ends (window closed or driver done), 1 when its screenshot could not be written, 2 when no window can be opened.</summary>
     public static int Run(RunOptions options, World world, IFrameDriver driver, ShelfLibrary? library = null, Replay? watchFirst = null)
     {
         ConfigFlags sync = options.DisplayRate is null && PlayerSettings.VSync(world.Settings) ? ConfigFlags.VSyncHint : 0;
@@ -38,17 +38,17 @@ public static class WindowHost
             placement.Place();
             using var renderer = new SceneRenderer();
             using RaylibAudioOutput? audio = OpenAudio(world);
-            var capture = new RaylibScreenCapture(world, renderer);
+            using var capture = new RaylibScreenCapture(world, renderer);
             world.ScreenCapture = capture;
             if (watchFirst is not null)
             {
                 ReplayWatch.End end = ReplayWatch.Watch(watchFirst, renderer, options.DisplayRate, options.ScreenshotPath);
                 if (end != ReplayWatch.End.Left) return 0;
             }
-            RunFrames(options, world, driver, renderer, capture, audio, library, placement);
+            bool shotWritten = RunFrames(options, world, driver, renderer, capture, audio, library, placement);
             // Closing the window mid-match keeps the settings; the best score is only ever stored by the game-over step.
             placement.Remember();
-            return 0;
+            return shotWritten ? 0 : 1;
         }
         finally
         {
@@ -63,7 +63,8 @@ public static class WindowHost
     /// latest state. The driver sees engine frames only, so a script or a replay means the same
     /// here as headless.
     /// </summary>
-    private static void RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture,
+    /// <returns>False when the screenshot of the last frame was asked for and could not be written.</returns>
+    private static bool RunFrames(RunOptions options, World world, IFrameDriver driver, SceneRenderer renderer, RaylibScreenCapture capture,
         RaylibAudioOutput? audio, ShelfLibrary? library, WindowPlacement placement)
     {
         float step = 1f / (options.Fps ?? HeadlessDefaults.Fps);
@@ -100,17 +101,19 @@ public static class WindowHost
             renderer.ViewportScale = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
             renderer.Draw(world, world.Screen.Width, world.Screen.Height, 1f);
             renderer.ViewportScale = 1f;
+            capture.DrawNotice(world.Screen.Width, world.Screen.Height);
             Raylib.EndDrawing();
 
             audio?.Update();
             capture.WritePending();
             if (last)
             {
-                if (options.ScreenshotPath is { } screenshot) capture.Write(screenshot, 1);
+                if (options.ScreenshotPath is { } screenshot && !capture.Write(screenshot, 1)) return false;
                 ended = true;
             }
             if (!ended && library?.TakeRequest() is string id) WatchFromShelf(id, world, renderer, options);
         }
+        return true;
     }
 
     /// <summary>The Replays screen asked for a replay: the session waits, frozen, while it is shown.</summary>
@@ -147,6 +150,7 @@ public static class WindowHost
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
         if (!Raylib.IsWindowReady()) return false;
         WindowIcon.Apply();
+        DisplayLoss.Watch();
         // Escape is one of the game's keys, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;

@@ -13,7 +13,7 @@ internal static class LeaderboardFile
     private const int Version = 1;
 
     /// <summary>Reads the boards; anything but a well-formed file throws <see cref="FormatException"/>.</summary>
-    public static void Read(string text, Dictionary<string, List<LeaderboardEntry>> boards)
+    public static void Read(byte[] text, Dictionary<string, List<LeaderboardEntry>> boards)
     {
         try
         {

@@ -19,6 +19,8 @@ public sealed class LocalLeaderboard : IGameServicesClient
     public const string DefaultLeaderboardId = "heapguard.best-scores";
     public const string FileName = "leaderboard.json";
     public const int KeptScores = 10;
+    /// <summary>Ten scores of a few boards take a few kilobytes; a bigger file is treated as damaged.</summary>
+    public const int MaxFileBytes = 4 << 20;
 
     private static readonly Comparison<LeaderboardEntry> HighestFirst = (a, b) =>
         a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date);
@@ -51,6 +53,10 @@ public sealed class LocalLeaderboard : IGameServicesClient
     /// <summary>The kept scores of a leaderboard, highest first.</summary>
     public IReadOnlyList<LeaderboardEntry> Scores(string leaderboardId) =>
         _boards.TryGetValue(leaderboardId, out List<LeaderboardEntry>? entries) ? entries : Array.Empty<LeaderboardEntry>();
+
+    /// <summary>The highest kept score of a leaderboard, or <see cref="long.MinValue"/> when it has none.</summary>
+    public long BestScore(string leaderboardId) =>
+        _boards.TryGetValue(leaderboardId, out List<LeaderboardEntry>? entries) && entries.Count > 0 ? entries[0].Score : long.MinValue;
 
     public void Activate() => IsActivated = true;
 
@@ -108,11 +114,15 @@ public sealed class LocalLeaderboard : IGameServicesClient
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null || !BoundedFile.Exists(FilePath)) return;
         try
         {
-            LeaderboardFile.Read(File.ReadAllText(FilePath), _boards);
-            foreach (List<LeaderboardEntry> entries in _boards.Values) entries.Sort(HighestFirst);
+            LeaderboardFile.Read(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes), _boards);
+            foreach (List<LeaderboardEntry> entries in _boards.Values)
+            {
+                entries.Sort(HighestFirst);
+                if (entries.Count > KeptScores) entries.RemoveRange(KeptScores, entries.Count - KeptScores);
+            }
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {

@@ -38,6 +38,35 @@ public static class AtomicFile
         FileKind.FlushFolder(folder);
     }
 
+    /// <summary>
+    /// Writes a file under a name that nothing has yet, the same safe way; false, and nothing
+    /// written, when the name is taken (by a file, a link or anything else).
+    /// </summary>
+    public static bool TryCreateNew(string path, byte[] bytes)
+    {
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"cannot write {path}: it is not a file name");
+        Directory.CreateDirectory(folder);
+        if (!FileKind.IsAbsent(full)) return false;
+        string temporary = CreateExclusive(folder, "." + Path.GetFileName(full) + ".", ".tmp", bytes);
+        try
+        {
+            File.Move(temporary, full, overwrite: false);
+        }
+        catch (IOException) when (!FileKind.IsAbsent(full))
+        {
+            TryDelete(temporary);
+            return false;
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        FileKind.FlushFolder(folder);
+        return true;
+    }
+
     /// <summary>Moves a damaged file aside under a new name and returns that name.</summary>
     public static string KeepAside(string path)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Heapguard.Platform.Storage;
 
 namespace Heapguard.Runner.Hosting;
 
@@ -19,7 +20,7 @@ public static class CommandLine
         "  --data-dir DIR     folder for settings, scores and the log (default: this system's data folder,\n" +
         "                     $XDG_DATA_HOME/heapguard, %APPDATA%\\Heapguard or ~/Library/Application Support/Heapguard)\n" +
         "  --screenshot FILE  window only: save the last frame as a PNG when the run ends by a limit\n" +
-        "  --report FILE      write the game's shared state at exit as JSON\n" +
+        "  --report FILE      write the game's shared state at exit as JSON (- for the standard output)\n" +
         "  --input FILE       scripted input: lines 'FRAME COMMAND ARGS' (press X Y, move X Y, release,\n" +
         "                     fire on|off, key NAME, button NAME), '#' starts a comment\n" +
         "  --autoplay         play automatically: start, aim, shoot, play again\n" +
@@ -35,6 +36,9 @@ public static class CommandLine
         "  --help             show this text";
 
     public const int MinimumScreenSide = 64;
+    /// <summary>Below 3 the engine's frame clamp would slow the game silently; above 1000 a frame is too short to move anything.</summary>
+    public const float MinimumFps = 3f;
+    public const float MaximumFps = 1000f;
     public const int MaximumScreenSide = 16384;
 
     /// <summary>Null when help was asked for; only <see cref="RunOptions.ShowVersion"/> is set when the version was.</summary>
@@ -47,13 +51,13 @@ public static class CommandLine
             string name = args[i];
             if (name is "--help" or "-h") return null;
             if (name is "--version") return new RunOptions { DataDir = defaultDataDir, ShowVersion = true };
-            if (!seen.Add(name)) throw new UsageException($"{name} is given twice");
+            if (!seen.Add(name)) throw new UsageException($"{Shown(name)} is given twice");
             options = name switch
             {
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
                 "--render-bench" => options with { RenderBench = true },
-                "--fps" => options with { Fps = PositiveReal(name, Value(args, ref i)) },
+                "--fps" => options with { Fps = Rate(name, Value(args, ref i)) },
                 "--display-rate" => options with { DisplayRate = PositiveReal(name, Value(args, ref i)) },
                 "--seed" => options with { Seed = WholeNumber(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = PositiveCount(name, Value(args, ref i)) },
@@ -69,7 +73,7 @@ public static class CommandLine
                 "--width" => options with { Width = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
                 "--height" => options with { Height = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
                 "--leaderboard-url" => options with { LeaderboardUrl = LeaderboardUrl(name, Value(args, ref i)) },
-                _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{name}'"),
+                _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {Shown(name)}" : $"unexpected argument '{Shown(name)}'"),
             };
         }
         Check(options, seen);
@@ -117,35 +121,42 @@ public static class CommandLine
     private static float PositiveReal(string name, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value <= 0f)
-            throw new UsageException($"{name} needs a positive number, not '{text}'");
+            throw new UsageException($"{name} needs a positive number, not '{Shown(text)}'");
+        return value;
+    }
+
+    private static float Rate(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !(value >= MinimumFps && value <= MaximumFps))
+            throw new UsageException($"{name} needs a number from {MinimumFps} to {MaximumFps}, not '{Shown(text)}'");
         return value;
     }
 
     private static float Fraction(string name, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f || value > 1f)
-            throw new UsageException($"{name} needs a number from 0 to 1, not '{text}'");
+            throw new UsageException($"{name} needs a number from 0 to 1, not '{Shown(text)}'");
         return value;
     }
 
     private static long PositiveCount(string name, string text)
     {
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long value) || value < 1)
-            throw new UsageException($"{name} needs a positive whole number, not '{text}'");
+            throw new UsageException($"{name} needs a positive whole number, not '{Shown(text)}'");
         return value;
     }
 
     private static int WholeNumber(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            throw new UsageException($"{name} needs a whole number, not '{text}'");
+            throw new UsageException($"{name} needs a whole number, not '{Shown(text)}'");
         return value;
     }
 
     private static int ScreenSide(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < MinimumScreenSide || value > MaximumScreenSide)
-            throw new UsageException($"{name} needs a whole number of pixels from {MinimumScreenSide} to {MaximumScreenSide}, not '{text}'");
+            throw new UsageException($"{name} needs a whole number of pixels from {MinimumScreenSide} to {MaximumScreenSide}, not '{Shown(text)}'");
         return value;
     }
 
@@ -154,6 +165,9 @@ public static class CommandLine
         if (!Online.ServerAddress.TryParse(text, out Uri address, out string problem)) throw new UsageException($"{name}: {problem}");
         return address.ToString();
     }
+
+    /// <summary>A token as it may appear in a message: control characters escaped, a long one cut.</summary>
+    private static string Shown(string text) => OutsideText.Printable(text);
 
     private static string Path(string name, string text)
     {

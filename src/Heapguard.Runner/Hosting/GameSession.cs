@@ -1,6 +1,8 @@
 using Heapguard.Content;
+using Heapguard.Match;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Services;
+using Heapguard.Platform.Storage;
 using Heapguard.Runner.Online;
 using Heapguard.Runner.Replays;
 
@@ -8,17 +10,20 @@ namespace Heapguard.Runner.Hosting;
 
 /// <summary>
 /// The world of one run with its settings, log and services in the data folder, started at the
-/// launch scene. The window and the headless loop both run it; disposing it closes the log file.
+/// launch scene. The window and the headless loop both run it; disposing it closes the log file
+/// and lets go of the data folder.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly LogFile _log;
+    private readonly FolderLock? _folderLock;
 
-    private GameSession(World world, LogFile log, string? dataFolder)
+    private GameSession(World world, LogFile log, string? dataFolder, FolderLock? folderLock)
     {
         World = world;
         _log = log;
         DataFolderPath = dataFolder;
+        _folderLock = folderLock;
     }
 
     public World World { get; }
@@ -30,13 +35,27 @@ public sealed class GameSession : IDisposable
     /// <summary>The replay shelf as the game sees it, in the window with a data folder.</summary>
     public ShelfLibrary? Library { get; private set; }
 
-    /// <summary>A data folder that cannot be used is reported on the error stream, and the run keeps its data in memory.</summary>
+    /// <summary>
+    /// A data folder that cannot be used, is missing with the home folder, or is in use by another
+    /// run is reported on the error stream, and the run keeps its data in memory.
+    /// </summary>
     public static GameSession Open(RunOptions options, TextWriter errors)
     {
         string? dataFolder = options.DataDir;
-        if (DataFolder.Prepare(dataFolder) is string problem)
+        FolderLock? folderLock = null;
+        if (string.IsNullOrEmpty(dataFolder))
+        {
+            errors.WriteLine(DataFolder.NoHomeMessage);
+            dataFolder = null;
+        }
+        else if (DataFolder.Prepare(dataFolder) is string problem)
         {
             errors.WriteLine($"Heapguard: cannot use the data folder {dataFolder} ({problem}); settings and scores are kept in memory for this run");
+            dataFolder = null;
+        }
+        else if ((folderLock = FolderLock.TryTake(Path.Combine(dataFolder, DataFolder.LockFileName), out string? why)) is null)
+        {
+            errors.WriteLine($"Heapguard: the data folder {dataFolder} is in use by another Heapguard ({why}); this run keeps its settings and scores in memory");
             dataFolder = null;
         }
 
@@ -49,9 +68,12 @@ public sealed class GameSession : IDisposable
         });
         LogFile log = LogFile.Attach(world.Log, InData(dataFolder, DataFolder.LogFileName), errors);
         OnlineLeaderboard? online = OnlineChoice.Open(options, world, dataFolder);
-        world.GameServices = online ?? (IGameServicesClient)new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
+        // The local scores are read even when a server serves: the best score never falls below them.
+        var local = new LocalLeaderboard(world, InData(dataFolder, LocalLeaderboard.FileName));
+        world.GameServices = online ?? (IGameServicesClient)local;
         world.Ads = new LocalAdService(world);
-        var session = new GameSession(world, log, dataFolder) { Online = online };
+        KeepBestScoreAtLeastTheLeaderboards(world, local);
+        var session = new GameSession(world, log, dataFolder, folderLock) { Online = online };
         bool toShelf = !options.Headless && dataFolder is not null;
         ReplayShelf? shelf = toShelf ? new ReplayShelf(dataFolder!, world.Log) : null;
         if (shelf is not null)
@@ -76,6 +98,7 @@ public sealed class GameSession : IDisposable
         Online?.Dispose();
         Recorder?.Dispose();
         _log.Dispose();
+        _folderLock?.Dispose();
     }
 
     private void StartRecording(RunOptions options, ReplayShelf? shelf)
@@ -85,6 +108,20 @@ public sealed class GameSession : IDisposable
         Recorder.MatchFinished += RecordedFiles.Save;
         // A ranked match's report goes to the server with the replay recorded at the end of its game-over frame.
         if (Online is OnlineLeaderboard online) Recorder.MatchFinished += match => online.MatchRecorded(match.Bytes);
+    }
+
+    /// <summary>
+    /// A best score lost with a damaged settings file, or never written, comes back from the scores
+    /// the local leaderboard still lists, so the best shown and stored is never below them.
+    /// </summary>
+    private static void KeepBestScoreAtLeastTheLeaderboards(World world, LocalLeaderboard leaderboard)
+    {
+        long listed = leaderboard.BestScore(LocalLeaderboard.ConfiguredLeaderboardId(world.Settings));
+        int stored = world.Settings.GetInt(ScoreScript.BestScoreKey);
+        if (listed <= stored) return;
+        int best = (int)Math.Min(listed, int.MaxValue);
+        world.Log.Info($"Best score {stored} is below the leaderboard's best {listed}; stored as {best}");
+        world.Settings.SetInt(ScoreScript.BestScoreKey, best);
     }
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Heapguard.Controls;
+using Heapguard.Platform.Storage;
 
 namespace Heapguard.Runner.Hosting;
 
@@ -14,27 +16,60 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptCommand> Commands { get; }
 
+    /// <summary>A script longer than this is not a script a person or a recorder wrote (an hour at 1000 frames a second fits easily).</summary>
+    public const int MaxFileBytes = 64 << 20;
+    public const int MaxLineLength = 1024;
+
+    /// <summary>Reads a regular file as a stream within the size and line limits; anything else is a usage error.</summary>
     public static InputScript Load(string path)
     {
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        string shown = OutsideText.Printable(path, 200);
+        try
+        {
+            using FileStream stream = BoundedFile.OpenRead(path);
+            if (stream.Length > MaxFileBytes) throw new UsageException($"the input file {shown} is larger than {MaxFileBytes} bytes");
+            using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(Lines(reader, shown), shown);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new UsageException($"cannot read the input file {path}: {e.Message}");
+            throw new UsageException($"cannot read the input file {shown}: {e.Message}");
         }
-        return Parse(lines, path);
     }
 
-    public static InputScript Parse(IReadOnlyList<string> lines, string source)
+    /// <summary>The file's lines, refusing one longer than the limit before it is held whole, and stopping at the size limit should the file grow.</summary>
+    private static IEnumerable<string> Lines(StreamReader reader, string source)
+    {
+        var line = new StringBuilder();
+        long read = 0;
+        int lineNumber = 1;
+        for (int c = reader.Read(); ; c = reader.Read())
+        {
+            if (c < 0 || c == '\n')
+            {
+                if (c >= 0 || line.Length > 0) yield return line.ToString().TrimEnd('\r');
+                if (c < 0) yield break;
+                line.Clear();
+                lineNumber++;
+                continue;
+            }
+            if (++read > MaxFileBytes) throw new UsageException($"the input file {source} is larger than {MaxFileBytes} bytes");
+            if (line.Length >= MaxLineLength) throw new UsageException($"{source} line {lineNumber}: longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+    }
+
+    public static InputScript Parse(IEnumerable<string> lines, string source)
     {
         var commands = new List<ScriptCommand>();
         long lastFrame = 0;
         bool down = false;
         long pressFrame = -1;
-        for (int i = 0; i < lines.Count; i++)
+        int lineNumber = 0;
+        foreach (string line in lines)
         {
-            int lineNumber = i + 1;
-            string text = lines[i];
+            lineNumber++;
+            string text = line;
             int hash = text.IndexOf('#');
             if (hash >= 0) text = text[..hash];
             string[] words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -43,7 +78,7 @@ public sealed class InputScript
             UsageException Bad(string why) => new($"{source} line {lineNumber}: {why}");
 
             if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
-                throw Bad($"'{words[0]}' is not a frame number");
+                throw Bad($"'{Shown(words[0])}' is not a frame number");
             if (frame < lastFrame) throw Bad($"frame {frame} comes after frame {lastFrame}; lines must be in frame order");
             lastFrame = frame;
             if (words.Length < 2) throw Bad("a command is missing after the frame number");
@@ -106,7 +141,7 @@ public sealed class InputScript
                     command = new ScriptCommand(frame, lineNumber, ScriptVerb.Focus, On: words[2].Equals("gained", StringComparison.OrdinalIgnoreCase));
                     break;
                 default:
-                    throw Bad($"unknown command '{words[1]}' (press, move, release, fire, key, keyhold, pad, button, resize, focus)");
+                    throw Bad($"unknown command '{Shown(words[1])}' (press, move, release, fire, key, keyhold, pad, button, resize, focus)");
             }
             commands.Add(command);
         }
@@ -138,7 +173,7 @@ public sealed class InputScript
         if (kind == "axis" && words.Length == 5 && PadAxes.TryGetValue(words[3], out string? axis))
         {
             if (!float.TryParse(words[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < -1f || value > 1f)
-                throw bad($"'{words[4]}' is not an axis value from -1 to 1");
+                throw bad($"'{Shown(words[4])}' is not an axis value from -1 to 1");
             return new ScriptCommand(frame, lineNumber, ScriptVerb.PadAxis, Name: axis, Value: value);
         }
         if (kind == "button" && words.Length == 4 && PadButtons.TryGetValue(words[3], out string? button))
@@ -149,14 +184,16 @@ public sealed class InputScript
     private static float Size(string text, Func<string, UsageException> bad)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1 || value > MaxScreenSide)
-            throw bad($"'{text}' is not a window size from 1 to {MaxScreenSide}");
+            throw bad($"'{Shown(text)}' is not a window size from 1 to {MaxScreenSide}");
         return value;
     }
+
+    private static string Shown(string token) => OutsideText.Printable(token);
 
     private static float Coordinate(string text, Func<string, UsageException> bad)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value) || value < 0f)
-            throw bad($"'{text}' is not a pixel coordinate");
+            throw bad($"'{Shown(text)}' is not a pixel coordinate");
         return value;
     }
 }

@@ -62,27 +62,6 @@ public sealed class WindowTests : IDisposable
         Assert.True(lit > samples * 9 / 10, $"{lit} of {samples} sampled pixels are not black");
     }
 
-    [WindowFact]
-    public void AScreenshotThatCannotBeWrittenIsLoggedAndTheGameGoesOn()
-    {
-        // A file where the screenshot folder should be: the folder cannot be made.
-        File.WriteAllText(Path.Combine(_folder, "InfoAndStuff"), "");
-        string input = Path.Combine(_folder, "input.txt"), report = Path.Combine(_folder, "report.json");
-        File.WriteAllText(input, "5 key space\n10 key space\n");
-
-        DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder,
-            "--frames", "20", "--input", input, "--data-dir", Path.Combine(_folder, "data"), "--report", report);
-
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        using JsonDocument state = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(20, state.RootElement.GetProperty("Run.Frames").GetInt64());
-        string[] failures = File.ReadAllLines(Path.Combine(_folder, "data", "heapguard.log"))
-            .Where(line => line.Contains("Could not write screenshot", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(2, failures.Length);
-        Assert.Contains("Screenshot0.png", failures[0]);
-        Assert.Contains("Screenshot1.png", failures[1]);
-    }
-
     /// <summary>The renderer against bare Raylib calls in one run: within 1.25 times their cost, and no allocation per frame.</summary>
     [WindowFact]
     public void TheRendererCostsLittleMoreThanBareDrawingAndAllocatesNothing()

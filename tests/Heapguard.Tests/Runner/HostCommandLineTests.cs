@@ -10,9 +10,13 @@ public class HostCommandLineTests
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--fps --headless", "--fps needs a value")]
-    [InlineData("--fps abc", "--fps needs a positive number, not 'abc'")]
-    [InlineData("--fps 0", "positive number")]
-    [InlineData("--fps NaN", "positive number")]
+    [InlineData("--fps abc", "--fps needs a number from 3 to 1000, not 'abc'")]
+    [InlineData("--fps 0", "--fps needs a number from 3 to 1000")]
+    [InlineData("--fps NaN", "--fps needs a number from 3 to 1000")]
+    [InlineData("--fps 1e30", "--fps needs a number from 3 to 1000, not '1e30'")]
+    [InlineData("--fps 0.5", "--fps needs a number from 3 to 1000, not '0.5'")]
+    [InlineData("--fps 2.99", "--fps needs a number from 3 to 1000")]
+    [InlineData("--fps 1000.5", "--fps needs a number from 3 to 1000")]
     [InlineData("--seconds -5", "positive number")]
     [InlineData("--frames 1.5", "--frames needs a positive whole number")]
     [InlineData("--frames 0", "positive whole number")]
@@ -34,6 +38,20 @@ public class HostCommandLineTests
     {
         var error = Assert.Throws<UsageException>(() => CommandLine.Parse(commandLine.Split(' '), "/data"));
         Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--bogus")]
+    [InlineData("--fps")]
+    public void AHugeTokenWithControlCharactersIsCutAndEscapedInTheMessage(string option)
+    {
+        string token = "\u001b[2J\u0007" + new string('9', 5_000_000) + "\r";
+        string[] args = option == "--bogus" ? ["--bogus" + token] : [option, token];
+        var error = Assert.Throws<UsageException>(() => CommandLine.Parse(args, "/data"));
+        Assert.True(error.Message.Length < 200, error.Message.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.Contains("\\u001B[2J", error.Message);
     }
 
     [Fact]

@@ -30,6 +30,47 @@ public class HostInputScriptTests
         Assert.Contains("play.txt " + reason, error.Message);
     }
 
+    public static TheoryData<string, string> UnreadableScripts => new()
+    {
+        // what the input file is, what the refusal says
+        { "pipe", "it is a pipe" },
+        { "link to an endless device", "it is a device" },
+        { "folder", "it is a folder" },
+        { "line too long", "line 2: longer than 1024 characters" },
+        { "huge token with control characters", "line 1: '\\u001B[2J" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void AnInputFileThatIsNotAScriptIsRefusedAtOnceWithAShortEscapedReason(string kind, string reason)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("input.txt");
+        switch (kind)
+        {
+            case "pipe": Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE)); break;
+            case "link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "line too long": File.WriteAllText(path, "1 fire on\n" + new string('9', 5_000_000) + " fire off\n"); break;
+            case "huge token with control characters": File.WriteAllText(path, "\u001b[2J\u0007" + new string('x', 1000) + " fire on\n"); break;
+        }
+
+        var error = Assert.Throws<UsageException>(() => InputScript.Load(path));
+
+        Assert.Contains(reason, error.Message);
+        Assert.DoesNotContain(error.Message, char.IsControl);
+        Assert.True(error.Message.Length < 300, error.Message);
+    }
+
+    [Fact]
+    public void AScriptOfWindowsLinesWithAByteOrderMarkLoads()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("input.txt");
+        File.WriteAllText(path, "1 fire on\r\n2 fire off\r\n", new System.Text.UTF8Encoding(true));
+        Assert.Equal(2, InputScript.Load(path).Commands.Count);
+    }
+
     [Fact]
     public void CommandsReachTheGameInTheFramesTheyName()
     {
