@@ -106,7 +106,20 @@ def resource_types(data, pe):
     return set()
 
 
-MH_MAGIC_64, CPU_ARM64, MH_EXECUTE, MH_DYLIB, LC_CODE_SIGNATURE = 0xFEEDFACF, 0x0100000C, 2, 6, 0x1D
+MH_MAGIC_64, CPU_ARM64, MH_EXECUTE, MH_DYLIB, LC_CODE_SIGNATURE, LC_BUILD_VERSION = 0xFEEDFACF, 0x0100000C, 2, 6, 0x1D, 0x32
+
+
+def minimum_macos(data):
+    """The oldest macOS the Mach-O was built for, as (major, minor)."""
+    ncmds = struct.unpack_from("<I", data, 16)[0]
+    pos = 32
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from("<II", data, pos)
+        if cmd == LC_BUILD_VERSION:
+            minos = struct.unpack_from("<I", data, pos + 12)[0]
+            return minos >> 16, (minos >> 8) & 0xFF
+        pos += size
+    return 0, 0
 
 
 def macho_facts(data):
@@ -150,16 +163,18 @@ def signature_matches(data, blob):
     return False
 
 
-def check_macho(data, label):
+def check_macho(data, label, minimum_system=(0, 0)):
     is64, cpu, filetype, signed = macho_facts(data)
     check(is64 and cpu == CPU_ARM64 and filetype == MH_EXECUTE, f"{label}: a Mach-O arm64 executable")
-    check(signed, f"{label}: carries a code signature (LC_CODE_SIGNATURE)")
+    check(signed, f"{label}: carries a code signature whose page hashes match the file")
     files = check_bundle(data, label, "libraylib.dylib")
     if "libraylib.dylib" in files:
         lib = bundled(data, files, "libraylib.dylib")
         is64, cpu, filetype, signed = macho_facts(lib)
         check(is64 and cpu == CPU_ARM64 and filetype == MH_DYLIB, f"{label}: the bundled libraylib.dylib is an arm64 library")
-        check(signed, f"{label}: the bundled libraylib.dylib carries a code signature")
+        check(signed, f"{label}: the bundled libraylib.dylib carries a code signature whose page hashes match")
+        needs = max(minimum_macos(data), minimum_macos(lib))
+        check(minimum_system >= needs, f"{label}: the bundle asks for macOS {minimum_system[0]}.{minimum_system[1]}, its code needs {needs[0]}.{needs[1]}")
 
 
 def check_app_zip(path):
@@ -175,7 +190,8 @@ def check_app_zip(path):
         check(plist.get("LSArchitecturePriority") == ["arm64"], f"{path}: arm64 only")
         mode = (z.getinfo(exe).external_attr >> 16) & 0o777
         check(mode & stat.S_IXUSR != 0, f"{path}: the executable keeps its execute bit ({oct(mode)})")
-        check_macho(z.read(exe), exe)
+        asked = tuple(int(n) for n in (plist.get("LSMinimumSystemVersion", "0") + ".0").split(".")[:2])
+        check_macho(z.read(exe), exe, asked)
 
 
 def check_elf(path):
