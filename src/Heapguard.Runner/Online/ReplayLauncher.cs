@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Heapguard.Runner.Online;
 
@@ -13,9 +12,10 @@ public static class ReplayLauncher
         string? process = Environment.ProcessPath;
         if (process is null) return false;
         var start = new ProcessStartInfo(process) { UseShellExecute = false };
-        // Under the .NET host the game's own assembly comes first.
-        if (Path.GetFileName(process) is "dotnet" or "dotnet.exe" && Assembly.GetEntryAssembly()?.Location is { Length: > 0 } game)
-            start.ArgumentList.Add(game);
+        // Under the .NET host the game's own assembly, which the host was given first, comes first again.
+        string[] own = Environment.GetCommandLineArgs();
+        if (Path.GetFileName(process) is "dotnet" or "dotnet.exe" && own.Length > 0 && own[0].EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(own[0]);
         start.ArgumentList.Add("--replay");
         start.ArgumentList.Add(replayFile);
         try

@@ -3,16 +3,18 @@ using System.Diagnostics;
 namespace Heapguard.Server.Verification;
 
 /// <summary>
-/// How to start this server's own executable as a verifier worker: the executable itself when it
-/// runs on its own (published, or the app host of a build), or the .NET host with the server's
-/// assembly when the server was loaded by another program (dotnet, a test host).
+/// How to start this server's own program as a verifier worker: the executable itself when it runs
+/// on its own (published, or the app host of a build), or the .NET host with the server's assembly
+/// when another program loaded the server (dotnet, a test host, the bench).
 /// </summary>
 public static class WorkerCommand
 {
+    private const string ServerName = "Heapguard.Server";
+
     public static ProcessStartInfo StartInfo()
     {
-        string assembly = typeof(WorkerCommand).Assembly.Location;
         string? process = Environment.ProcessPath;
+        string assembly = Path.Combine(AppContext.BaseDirectory, ServerName + ".dll");
         var start = new ProcessStartInfo
         {
             RedirectStandardInput = true,
@@ -20,21 +22,19 @@ public static class WorkerCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        bool hostedByDotnet = process is not null && ProgramName(process) == "dotnet";
-        if (assembly.Length > 0 && (hostedByDotnet || process is null || !IsServerExecutable(process)))
+        if (process is not null && (ProgramName(process) == ServerName || !File.Exists(assembly)))
         {
-            start.FileName = hostedByDotnet ? process! : "dotnet";
-            start.ArgumentList.Add(assembly);
+            // The server's own executable; a single-file build carries its assembly inside.
+            start.FileName = process;
         }
         else
         {
-            start.FileName = process!;
+            start.FileName = process is not null && ProgramName(process) == "dotnet" ? process : "dotnet";
+            start.ArgumentList.Add(assembly);
         }
         start.ArgumentList.Add(WorkerProtocol.WorkerFlag);
         return start;
     }
-
-    private static bool IsServerExecutable(string process) => ProgramName(process) == typeof(WorkerCommand).Assembly.GetName().Name;
 
     /// <summary>The program's file name without ".exe"; dots elsewhere belong to the name ("Heapguard.Server").</summary>
     private static string ProgramName(string path)
