@@ -113,8 +113,7 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
         }
         try
         {
-            Raylib.BeginTextureMode(target);
-            _renderer.Draw(_world, width * m, height * m, m);
+            _renderer.Draw(_world, width * m, height * m, m, target);
             Raylib.EndTextureMode();
             return Raylib.LoadImageFromTexture(target.Texture);
         }

@@ -23,6 +23,8 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly GpuTextureCache _textures;
     private readonly FontBook _fonts;
     private readonly LitShader _lit;
+    private readonly FlatShader _flatShader = new();
+    private readonly ShadowMap _shadows;
     private readonly RMaterial _flatMaterial;
     private readonly RMaterial _litMaterial;
     private readonly List<MeshRenderer> _seeThrough = new();
@@ -31,15 +33,17 @@ internal sealed unsafe class CameraPass : IDisposable
     private Vector3 _cameraPosition;
     private double _now;
 
-    public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts)
+    public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts, ShadowMap shadows)
     {
         _meshes = meshes;
         _textures = textures;
         _fonts = fonts;
+        _shadows = shadows;
         _lit = new LitShader();
         _flatMaterial = Raylib.LoadMaterialDefault();
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
+        if (_flatShader.Valid) _flatMaterial.Shader = _flatShader.Shader;
     }
 
     /// <summary>Draws the camera into its viewport of a target of the given pixel size.</summary>
@@ -64,7 +68,10 @@ internal sealed unsafe class CameraPass : IDisposable
         _cameraRotation = camera.Transform.Rotation;
         _cameraPosition = camera.Transform.Position;
         _now = world.Time.RunningTimePrecise;
-        _lit.SetViewPosition(_cameraPosition);
+        SceneLighting lighting = world.Rendering.Lighting;
+        ShadowMap? shadows = camera == world.Rendering.MainCamera ? _shadows : null;
+        _lit.BeginCamera(_cameraPosition, lighting, shadows);
+        _flatShader.BeginCamera(_cameraPosition, lighting, shadows);
 
         DrawSolids(world, camera);
         DrawFlats();
@@ -150,8 +157,9 @@ internal sealed unsafe class CameraPass : IDisposable
             target = _litMaterial;
             _lit.SetGlossiness(material.Glossiness);
         }
+        else _flatShader.ReceiveShadows(ShadowMap.IsFloor(renderer));
         target.Maps[0].Color = ColorConvert.ToRaylib(color);
-        Raylib.DrawMesh(mesh, target, Matrix4x4.Transpose(renderer.Transform.LocalToWorldMatrix));
+        Raylib.DrawMesh(mesh, target, Matrix4x4.Transpose(renderer.DrawOffset * renderer.Transform.LocalToWorldMatrix));
     }
 
     private static void DrawParticles(ParticleSystem particles)
@@ -180,6 +188,7 @@ internal sealed unsafe class CameraPass : IDisposable
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
                 case TrailRenderer trail: DrawTrail(trail); break;
+                case LineRenderer line: DrawLine(line); break;
                 case TextMesh text: DrawText(text); break;
             }
         }
@@ -241,6 +250,22 @@ internal sealed unsafe class CameraPass : IDisposable
             prevRight = right;
             prevColor = color;
         }
+        Rlgl.End();
+    }
+
+    /// <summary>One camera-facing band from the line's start to its end.</summary>
+    private void DrawLine(LineRenderer line)
+    {
+        Vector3 a = line.Start, b = line.End;
+        Vector3 side = Vector3.Cross(b - a, _cameraPosition - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-10f) return;
+        side = Vector3.Normalize(side);
+        Vector3 sa = side * (line.StartWidth * 0.5f), sb = side * (line.EndWidth * 0.5f);
+        Raylib_cs.Color ca = ColorConvert.ToRaylib(line.StartColor), cb = ColorConvert.ToRaylib(line.EndColor);
+        if (ca.A == 0 && cb.A == 0) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        Vertex(a - sa, ca); Vertex(b - sb, cb); Vertex(b + sb, cb);
+        Vertex(a - sa, ca); Vertex(b + sb, cb); Vertex(a + sa, ca);
         Rlgl.End();
     }
 
@@ -316,5 +341,6 @@ internal sealed unsafe class CameraPass : IDisposable
         Raylib.MemFree(_flatMaterial.Maps);
         Raylib.MemFree(_litMaterial.Maps);
         _lit.Dispose();
+        _flatShader.Dispose();
     }
 }

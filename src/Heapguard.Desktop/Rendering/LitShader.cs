@@ -1,12 +1,14 @@
 using System.Numerics;
+using Heapguard.Platform.Rendering;
 using Raylib_cs;
 
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// The one lit look: a directional light from above, in front of the figures and to the left, a
-/// sky-to-ground ambient fill that keeps the shade side readable, and a highlight whose strength
-/// and tightness follow the material's glossiness.
+/// The lit look: a directional sun with soft shadows from the shadow map, a sky-to-ground ambient
+/// fill that keeps the shade side readable, a gentle highlight whose strength and tightness follow
+/// the material's glossiness, a cool rim light that lifts silhouettes off the ground at distance,
+/// a little darkening toward each model's feet, and the distance fog that meets the sky.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -21,11 +23,13 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragHeight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragHeight = vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,44 +39,57 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragHeight;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 viewPosition;
         uniform float glossiness;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogOn;
         out vec4 finalColor;
-        const float groundAmbient = 0.22;
-        const float skyAmbient = 0.42;
+        const float groundAmbient = 0.24;
+        const float skyAmbient = 0.44;
+        const vec3 rimColor = vec3(0.75, 0.85, 1.0);
+        """ + ShadowUniforms.Source + """
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDirection);
-            float diffuse = max(dot(n, toLight), 0.0);
+            float facing = max(dot(n, toLight), 0.0);
+            // Lifted off the surface along its normal, so a face never shadows itself.
+            float sun = facing > 0.0 ? sunlight(fragPosition + n * 0.35, mix(0.0012, 0.0003, facing), 0.3) : 1.0;
+            float diffuse = facing * sun;
             float ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - fragPosition);
             vec3 halfway = normalize(toLight + toEye);
-            float highlight = glossiness * 0.75 * pow(max(dot(n, halfway), 0.0), mix(8.0, 60.0, glossiness));
+            float highlight = glossiness * 0.6 * sun * pow(max(dot(n, halfway), 0.0), mix(10.0, 60.0, glossiness));
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.28 * (0.4 + 0.6 * max(n.y, 0.0));
+            // Models darken a little toward their feet; the floor (flat and low) keeps its colour.
+            float feet = fragPosition.y > 0.05 ? mix(0.82, 1.0, clamp(fragHeight + 0.5, 0.0, 1.0)) : 1.0;
             vec4 base = colDiffuse * fragColor;
-            vec3 lit = base.rgb * min(ambient + 0.85 * diffuse, 1.15);
-            finalColor = vec4(lit + vec3(highlight) * step(0.0, dot(n, toLight)), base.a);
+            vec3 lit = base.rgb * min(ambient + 0.85 * diffuse, 1.15) * feet + vec3(highlight) * step(0.0, facing) + rimColor * rim * feet;
+            float fog = fogOn * smoothstep(fogRange.x, fogRange.y, distance(viewPosition, fragPosition));
+            finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    /// <summary>
-    /// Sunlight falling down, rightward and away from the player, so what faces the player shows a
-    /// lit upper-left and a shaded lower-right.
-    /// </summary>
-    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.6f, -0.9f, 0.55f));
-
     private readonly int _viewPositionLocation;
     private readonly int _glossinessLocation;
+    private readonly int _lightDirectionLocation;
+    private readonly FogUniforms _fog;
+    private readonly ShadowUniforms _shadows;
     private float _glossiness = float.NaN;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
+        _fog = new FogUniforms(Shader, Valid);
+        _shadows = new ShadowUniforms(Shader, Valid);
         if (!Valid) return;
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lightDirection"), LightDirection, ShaderUniformDataType.Vec3);
+        _lightDirectionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
         _viewPositionLocation = Raylib.GetShaderLocation(Shader, "viewPosition");
         _glossinessLocation = Raylib.GetShaderLocation(Shader, "glossiness");
     }
@@ -80,9 +97,14 @@ internal sealed class LitShader : IDisposable
     public Shader Shader { get; }
     public bool Valid { get; }
 
-    public void SetViewPosition(Vector3 position)
+    /// <summary>What stays the same for a whole camera: the eye, the sun, the fog and the shadow map (or none).</summary>
+    public void BeginCamera(Vector3 viewPosition, SceneLighting lighting, ShadowMap? shadows)
     {
-        if (Valid) Raylib.SetShaderValue(Shader, _viewPositionLocation, position, ShaderUniformDataType.Vec3);
+        if (!Valid) return;
+        Raylib.SetShaderValue(Shader, _viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightDirectionLocation, lighting.LightDirection, ShaderUniformDataType.Vec3);
+        _fog.Set(lighting);
+        _shadows.Begin(shadows);
     }
 
     public void SetGlossiness(float glossiness)

@@ -7,9 +7,10 @@ using Rectangle = Raylib_cs.Rectangle;
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of a world into the current target: every live camera by depth, then the
-/// on-screen layout, then the GUI pass. GPU copies of meshes, pictures and the font are made
-/// once and kept, so a frame of steady play allocates nothing.
+/// Draws one frame of a world: the sun's shadow map when the look casts shadows, every live camera
+/// by depth (into a texture that the anti-aliasing pass smooths onto the target, unless the player
+/// turned it off), then the on-screen layout and the GUI pass, crisp on top. GPU copies of meshes,
+/// pictures and the font are made once and kept, so a frame of steady play allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -18,11 +19,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontBook _fonts = new();
     private readonly CameraPass _cameras;
     private readonly CanvasPass _canvases;
+    private readonly ShadowMap _shadows = new();
+    private readonly AntiAliasPass _antiAlias = new();
 
     /// <summary>Needs an open window: it loads the font and compiles the lit shader.</summary>
     public SceneRenderer()
     {
-        _cameras = new CameraPass(_meshes, _textures, _fonts);
+        _cameras = new CameraPass(_meshes, _textures, _fonts, _shadows);
         _canvases = new CanvasPass(_textures, _fonts);
     }
 
@@ -38,14 +41,26 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the world into a target of the given size, whose pixels are scale times the
-    /// window's (1 on screen, 4 for a four-times screenshot).
+    /// window's (1 on screen, 4 for a four-times screenshot): the window, inside its drawing,
+    /// when no render texture is given; else the texture, which is left bound for the caller to end.
     /// </summary>
-    public void Draw(World world, int targetWidth, int targetHeight, float scale)
+    public void Draw(World world, int targetWidth, int targetHeight, float scale, RenderTexture2D? target = null)
     {
+        SceneLighting lighting = world.Rendering.Lighting;
+        // The sun's picture comes first: drawing it binds a target of its own.
+        if (lighting.Shadows && world.Rendering.MainCamera is { } main) _shadows.Render(world, main, _meshes, lighting.LightDirection);
+        else _shadows.Skip();
+
+        // The cameras' texture has the framebuffer's pixels, so a high-density screen keeps its sharpness.
+        int pixelsWide = (int)MathF.Round(targetWidth * ViewportScale), pixelsHigh = (int)MathF.Round(targetHeight * ViewportScale);
+        bool smooth = world.Settings.GetBool(AntiAliasPass.SettingKey, true) && _antiAlias.Begin(pixelsWide, pixelsHigh);
+        if (!smooth && target is { } direct) Raylib.BeginTextureMode(direct);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
         IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
         for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight, ViewportScale);
+        Rlgl.DrawRenderBatchActive();
+        if (smooth) _antiAlias.End(target, targetWidth, targetHeight);
         _canvases.Draw(world, targetHeight, scale);
         DrawGui(world.Gui, scale);
         Rlgl.DrawRenderBatchActive();
@@ -67,6 +82,8 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _cameras.Dispose();
+        _shadows.Dispose();
+        _antiAlias.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _fonts.Dispose();

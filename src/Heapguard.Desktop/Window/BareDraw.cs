@@ -15,8 +15,10 @@ namespace Heapguard.Desktop.Window;
 /// </summary>
 internal sealed unsafe class BareDraw : IDisposable
 {
-    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss)
+    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss, bool casts, bool floor)
     {
+        public readonly bool Casts = casts;
+        public readonly bool Floor = floor;
         public readonly RMesh Mesh = mesh;
         public readonly bool Lit = lit;
         public readonly Matrix4x4 Model = model;
@@ -29,6 +31,9 @@ internal sealed unsafe class BareDraw : IDisposable
     private readonly List<(Matrix4x4 Model, string Text)> _labels = new();
     private readonly List<(Vector2 At, string Text, float Size)> _hud = new();
     private readonly LitShader _lit = new();
+    private readonly FlatShader _flatShader = new();
+    private readonly ShadowMap _shadows = new();
+    private readonly AntiAliasPass _antiAlias = new();
     private readonly RMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly RMaterial _litMaterial = Raylib.LoadMaterialDefault();
     private readonly FontBook _fonts;
@@ -39,6 +44,7 @@ internal sealed unsafe class BareDraw : IDisposable
         _scene = scene;
         _fonts = renderer.Fonts;
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
+        if (_flatShader.Valid) _flat.Shader = _flatShader.Shader;
         Quaternion facing = scene.MainCamera.Transform.Rotation;
         foreach (Renderer r in scene.World.Rendering.Renderers)
         {
@@ -48,7 +54,8 @@ internal sealed unsafe class BareDraw : IDisposable
             if (r is MeshRenderer mesh && mesh.Mesh is { } source && renderer.Meshes.TryGet(source, out RMesh uploaded))
             {
                 Heapguard.Platform.Rendering.Material m = mesh.SharedMaterial!;
-                var solid = new Solid(uploaded, m.Shading == Shading.Lit, Matrix4x4.Transpose(mesh.Transform.LocalToWorldMatrix), ColorConvert.ToRaylib(m.Color), m.Glossiness);
+                var solid = new Solid(uploaded, m.Shading == Shading.Lit, Matrix4x4.Transpose(mesh.Transform.LocalToWorldMatrix), ColorConvert.ToRaylib(m.Color), m.Glossiness,
+                    ShadowMap.Casts(mesh, scene.MainCamera), ShadowMap.IsFloor(mesh));
                 (camera == scene.SkyCamera ? _sky : _solids).Add(solid);
             }
             else if (r is TextMesh text)
@@ -73,6 +80,14 @@ internal sealed unsafe class BareDraw : IDisposable
 
     public void Draw(int width, int height)
     {
+        SceneLighting lighting = _scene.World.Rendering.Lighting;
+        if (lighting.Shadows && _shadows.Begin(_scene.MainCamera, lighting.LightDirection))
+        {
+            foreach (Solid s in _solids)
+                if (s.Casts) _shadows.DrawCaster(s.Mesh, s.Model);
+            _shadows.End();
+        }
+        bool smooth = _antiAlias.Begin(width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
@@ -87,7 +102,8 @@ internal sealed unsafe class BareDraw : IDisposable
         Rlgl.ColorMask(true, true, true, true);
 
         Camera3D(_scene.MainCamera);
-        _lit.SetViewPosition(_scene.MainCamera.Transform.Position);
+        _lit.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
+        _flatShader.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
         foreach (Solid s in _solids) DrawSolid(s);
 
         Rlgl.DisableBackfaceCulling();
@@ -115,6 +131,7 @@ internal sealed unsafe class BareDraw : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, width, height);
+        if (smooth) _antiAlias.End(null, width, height);
 
         var shadow = new Raylib_cs.Color(0, 0, 0, 153);
         foreach ((Vector2 at, string text, float textSize) in _hud)
@@ -142,6 +159,7 @@ internal sealed unsafe class BareDraw : IDisposable
     {
         RMaterial material = s.Lit && _lit.Valid ? _litMaterial : _flat;
         if (s.Lit) _lit.SetGlossiness(s.Gloss);
+        else _flatShader.ReceiveShadows(s.Floor);
         material.Maps[0].Color = s.Color;
         Raylib.DrawMesh(s.Mesh, material, s.Model);
     }
@@ -151,5 +169,8 @@ internal sealed unsafe class BareDraw : IDisposable
         Raylib.MemFree(_flat.Maps);
         Raylib.MemFree(_litMaterial.Maps);
         _lit.Dispose();
+        _flatShader.Dispose();
+        _shadows.Dispose();
+        _antiAlias.Dispose();
     }
 }

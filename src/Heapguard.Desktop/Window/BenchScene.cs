@@ -42,14 +42,18 @@ internal sealed class BenchScene
         };
         Add("Sky", SkyMesh, new Material("Sky", PColor.White, Shading.VertexColor), Vector3.Zero, Vector3.One).Layer = SkyLayer;
 
-        var main = new GameObject(World, "Main Camera");
+        var main = new GameObject(World, "Main Camera") { Tag = "MainCamera" };
         main.Transform.Position = new Vector3(0f, 30f, -30f);
         main.Transform.EulerAngles = new Vector3(15f, 0f, 0f);
         MainCamera = main.AddComponent<Camera>();
         MainCamera.ClearFlags = CameraClearFlags.DepthOnly;
         MainCamera.CullingMask = ~(1 << SkyLayer);
 
-        Add("Ground", Primitives.Plane(), new Material("Ground", new PColor(0.55f, 0.6f, 0.45f)), new Vector3(0f, -0.1f, 60f), new Vector3(600f, 1f, 600f));
+        // The lit look: the sun casts shadows onto a floor that fades into the horizon.
+        World.Rendering.Lighting.Shadows = true;
+        World.Rendering.Lighting.Fog = true;
+        World.Rendering.Lighting.FogColor = new PColor(0.9f, 0.95f, 1f);
+        Add("Ground", Primitives.Plane(), new Material("Ground", new PColor(0.55f, 0.6f, 0.45f)), new Vector3(0f, -0.1f, 60f), new Vector3(4000f, 1f, 4000f));
         Mesh sphere = Primitives.Sphere(24, 16), cube = Primitives.Cube();
         for (int i = 0; i < Balls; i++)
         {

@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? Mesh => GetComponent<MeshFilter>()?.Mesh;
 
+    /// <summary>
+    /// A transform in the object's own space applied only when drawn, such as a gun's kick: the
+    /// object's transform, which the game reads, stays where the game put it.
+    /// </summary>
+    public Matrix4x4 DrawOffset { get; set; } = Matrix4x4.Identity;
+
     public override void GetLocalBounds(out Vector3 center, out float radius)
     {
         Mesh? mesh = Mesh;

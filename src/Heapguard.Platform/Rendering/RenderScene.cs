@@ -26,6 +26,7 @@ public sealed class RenderScene
     /// <summary>Visibility passes run so far.</summary>
     internal long Passes { get; private set; }
     public IReadOnlyList<Camera> Cameras => _cameras;
+    public SceneLighting Lighting { get; } = new();
 
     /// <summary>The live cameras in drawing order (rising depth).</summary>
     public IReadOnlyList<Camera> CamerasByDepth()

@@ -1,4 +1,5 @@
 using Heapguard.Content.Art;
+using Heapguard.Content.Effects;
 using Heapguard.Content.Kit;
 using Heapguard.Presentation;
 using Heapguard.Waves;
@@ -10,6 +11,12 @@ public sealed partial class GameScene
     private static readonly Vector2 ArrowSize = new(72f, 72f);
     private const float ArrowInset = 6f;
     private static readonly Vector2 CleanUpButtonSize = new(196f, 60f);
+    /// <summary>The guns' muzzles in their own space, where the flash shows and the tracers start.</summary>
+    private static readonly Vector3 PistolMuzzle = new(0f, 0.03f, 1.62f);
+    private static readonly Vector3 RifleMuzzle = new(0f, 0.02f, 2.36f);
+    /// <summary>Enough tracers for three guns over the few volleys a tracer lives.</summary>
+    private const int TracerCount = 12;
+    private const int KillFlashCount = 8;
 
     partial void BuildFinishing()
     {
@@ -53,6 +60,64 @@ public sealed partial class GameScene
         cues.UiClick = CueSounds.UiClick;
         cues.StartMusic = MusicLoops.Start;
         cues.MatchMusic = MusicLoops.Match;
+
+        BuildHitFeedback(feedback, watcher);
+    }
+
+    /// <summary>The hit marker, the guns' kick, flashes and tracers, the kill flash, the ball bar's flash and the life numbers' spacing.</summary>
+    private void BuildHitFeedback(GameObject feedback, MatchWatcher watcher)
+    {
+        Image marker = Ui.Picture(_world, "HitMarker", Canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(44f, 44f), FeedbackArt.HitMarker, Color.White);
+        HitMarker hitMarker = feedback.AddComponent<HitMarker>();
+        hitMarker.Watcher = watcher;
+        hitMarker.Marker = marker;
+
+        GameObject[] guns = { Gun, DoubleGun1, DoubleGun2, SuperRifle1, SuperRifle2, SuperRifle3 };
+        var flashes = new GameObject[guns.Length];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            Vector3 muzzle = i < 3 ? PistolMuzzle : RifleMuzzle;
+            flashes[i] = Kit.Build.Empty(_world, "MuzzleFlash", guns[i].Transform, muzzle);
+            flashes[i].Layer = Layers.IgnoreRaycast;
+            flashes[i].AddComponent<SpriteRenderer>().Sprite = FeedbackArt.MuzzleFlash;
+        }
+        var tracers = new LineRenderer[TracerCount];
+        for (int i = 0; i < tracers.Length; i++)
+        {
+            GameObject tracer = Kit.Build.Empty(_world, "Tracer", feedback.Transform);
+            tracer.Layer = Layers.IgnoreRaycast;
+            tracers[i] = tracer.AddComponent<LineRenderer>();
+            tracers[i].StartWidth = 0.05f;
+            tracers[i].EndWidth = 0.35f;
+        }
+        GunFeedback gunFeedback = feedback.AddComponent<GunFeedback>();
+        gunFeedback.Watcher = watcher;
+        gunFeedback.MyCamera = MainCamera.Transform;
+        gunFeedback.Guns = guns;
+        gunFeedback.MuzzleFlashes = flashes;
+        gunFeedback.Tracers = tracers;
+        gunFeedback.TracerHead = FeedbackArt.TracerHead;
+        gunFeedback.TracerTail = FeedbackArt.TracerTail;
+
+        var balls = new MeshRenderer[KillFlashCount];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            GameObject ball = Kit.Build.Shape(_world, "KillFlash", Meshes.Sphere, new Material("KillFlash", Color.Clear), feedback.Transform,
+                Vector3.Zero, Vector3.One);
+            ball.Layer = Layers.IgnoreRaycast;
+            balls[i] = ball.GetComponent<MeshRenderer>()!;
+        }
+        KillFlash killFlash = feedback.AddComponent<KillFlash>();
+        killFlash.Watcher = watcher;
+        killFlash.Flashes = balls;
+
+        BallBarFlash barFlash = feedback.AddComponent<BallBarFlash>();
+        barFlash.Watcher = watcher;
+        barFlash.Track = HealthBar.GetComponent<Image>()!;
+        barFlash.BallsLeft = CandiesLeftLabel.GetComponent<Text>()!;
+
+        feedback.AddComponent<LifeTextSpacing>().MyCamera = MainCamera.GetComponent<Camera>()!;
     }
 
     /// <summary>The arrows hug the middle of the side edges, where the attackers' front runs off the view.</summary>

@@ -10,9 +10,12 @@ public sealed partial class GameScene
 {
     private const float ArenaSize = 600f;
     private const float ArenaCentreZ = 60f;
+    /// <summary>The drawn floor: far enough that its edge is always beyond the fog's end.</summary>
+    private const float DrawnGroundSize = 4000f;
     private const float GridSpacing = 30f;
+    /// <summary>The grid reaches well into the fog, where its lines have faded.</summary>
+    private const float GridHalfExtent = 450f;
     private const float GridLineWidth = 0.35f;
-    private const float BorderWidth = 6f;
     /// <summary>The playfield's shape, the reference layout's: 540 by 960.</summary>
     private const float PlayfieldWidth = 540f;
     private const float PlayfieldHeight = 960f;
@@ -49,35 +52,29 @@ public sealed partial class GameScene
     /// <summary>
     /// The floor the balls rest on. Its drawn surface sits a hair under y = 0 so the zone's rings on
     /// the ground never flicker against it; the collider's top is exactly y = 0. Rays pass through
-    /// the floor: pointing at empty ground is aiming at nothing.
+    /// the floor: pointing at empty ground is aiming at nothing. The drawn floor runs on far past the
+    /// collider, to where the fog has taken it into the sky, so no window shape shows its edge.
     /// </summary>
     private void BuildArena()
     {
         GameObject arena = Kit.Build.Empty(_world, "Arena");
         Kit.Build.Shape(_world, "Ground", Meshes.Plane, ArenaArt.Ground, arena.Transform,
-            new Vector3(0f, -0.1f, ArenaCentreZ), new Vector3(ArenaSize, 1f, ArenaSize));
+            new Vector3(0f, -0.1f, ArenaCentreZ), new Vector3(DrawnGroundSize, 1f, DrawnGroundSize));
 
-        float half = ArenaSize / 2f;
-        for (float offset = -half + GridSpacing; offset < half - 1f; offset += GridSpacing)
+        for (float offset = -GridHalfExtent; offset <= GridHalfExtent; offset += GridSpacing)
         {
+            if (MathF.Abs(offset) < 1f) continue;
             Kit.Build.Shape(_world, "GridLineX", Meshes.Plane, ArenaArt.GridLine, arena.Transform,
-                new Vector3(offset, -0.05f, ArenaCentreZ), new Vector3(GridLineWidth, 1f, ArenaSize));
+                new Vector3(offset, -0.05f, ArenaCentreZ), new Vector3(GridLineWidth, 1f, 2f * GridHalfExtent));
             Kit.Build.Shape(_world, "GridLineZ", Meshes.Plane, ArenaArt.GridLine, arena.Transform,
-                new Vector3(0f, -0.05f, ArenaCentreZ + offset), new Vector3(ArenaSize, 1f, GridLineWidth));
+                new Vector3(0f, -0.05f, ArenaCentreZ + offset), new Vector3(2f * GridHalfExtent, 1f, GridLineWidth));
         }
-        float edge = half - BorderWidth / 2f;
-        Kit.Build.Shape(_world, "BorderFar", Meshes.Plane, ArenaArt.Border, arena.Transform,
-            new Vector3(0f, -0.04f, ArenaCentreZ + edge), new Vector3(ArenaSize, 1f, BorderWidth));
-        Kit.Build.Shape(_world, "BorderNear", Meshes.Plane, ArenaArt.Border, arena.Transform,
-            new Vector3(0f, -0.04f, ArenaCentreZ - edge), new Vector3(ArenaSize, 1f, BorderWidth));
-        Kit.Build.Shape(_world, "BorderLeft", Meshes.Plane, ArenaArt.Border, arena.Transform,
-            new Vector3(-edge, -0.04f, ArenaCentreZ), new Vector3(BorderWidth, 1f, ArenaSize));
-        Kit.Build.Shape(_world, "BorderRight", Meshes.Plane, ArenaArt.Border, arena.Transform,
-            new Vector3(edge, -0.04f, ArenaCentreZ), new Vector3(BorderWidth, 1f, ArenaSize));
 
         GameObject floor = Kit.Build.Empty(_world, "GroundCollider", arena.Transform, new Vector3(0f, -1f, ArenaCentreZ));
         floor.Layer = Layers.IgnoreRaycast;
         floor.AddComponent<BoxCollider>().Size = new Vector3(ArenaSize, 2f, ArenaSize);
+
+        arena.AddComponent<ArenaLook>().MyCamera = MainCamera.Transform;
     }
 
     private void BuildCanvas()

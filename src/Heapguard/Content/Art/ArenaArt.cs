@@ -5,5 +5,4 @@ public static class ArenaArt
 {
     public static readonly Material Ground = new("ArenaGround", Color.FromBytes(176, 168, 132), Shading.Unlit);
     public static readonly Material GridLine = new("ArenaGridLine", Color.FromBytes(158, 150, 116), Shading.Unlit);
-    public static readonly Material Border = new("ArenaBorder", Color.FromBytes(120, 112, 86), Shading.Unlit);
 }

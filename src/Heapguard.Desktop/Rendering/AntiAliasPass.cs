@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Heapguard.Desktop.Rendering;
+
+/// <summary>
+/// Smooths the edges of the 3D picture with a post-process pass: the cameras draw into a texture of
+/// the target's size, and this shader copies it to the target, blending each pixel with its
+/// neighbours across an edge it finds by the step in brightness. It is a lighter cousin of FXAA
+/// (three texels read for a pixel off any edge, five on one, no long edge search), because under
+/// a software renderer, where multisampling does nothing, every texel read of a full-screen pass
+/// counts; it works the same on a player's GPU.
+/// </summary>
+internal sealed class AntiAliasPass : IDisposable
+{
+    public const string SettingKey = "AntiAliasing";
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        vec3 at(ivec2 p, ivec2 size) { return texelFetch(texture0, clamp(p, ivec2(0), size - 1), 0).rgb; }
+        void main()
+        {
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(fragTexCoord * vec2(size));
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 right = at(p + ivec2(1, 0), size), up = at(p + ivec2(0, 1), size);
+            float lm = dot(m, toLuma);
+            float across = abs(dot(right, toLuma) - lm), along = abs(dot(up, toLuma) - lm);
+            // Most of the picture has no edge: three texels read, and it is copied as it is.
+            if (max(across, along) < max(0.05, lm * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            // An edge: blend across it with the texels on both sides, strongest where the step is sharpest.
+            vec3 a, b;
+            if (along > across) { a = up; b = at(p - ivec2(0, 1), size); }
+            else { a = right; b = at(p - ivec2(1, 0), size); }
+            float edge = clamp(max(across, along) * 3.0, 0.0, 1.0);
+            finalColor = vec4(mix(m, (a + b + 2.0 * m) * 0.25, 0.5 + 0.5 * edge), 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private RenderTexture2D _target;
+
+    public AntiAliasPass()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        Valid = Raylib.IsShaderValid(_shader);
+    }
+
+    public bool Valid { get; }
+
+    /// <summary>The texture the cameras draw into, made or remade at the target's size; false when none can be had.</summary>
+    public bool Begin(int width, int height)
+    {
+        if (!Valid) return false;
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(_target))
+            {
+                _target = default;
+                return false;
+            }
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(_target);
+        return true;
+    }
+
+    /// <summary>
+    /// Ends the cameras' texture and draws it smoothed over the final target (the window when there
+    /// is none), whose drawing size may be smaller than its pixels on a high-density screen.
+    /// </summary>
+    public void End(RenderTexture2D? finalTarget, int width, int height)
+    {
+        Raylib.EndTextureMode();
+        if (finalTarget is { } final) Raylib.BeginTextureMode(final);
+        Raylib.BeginShaderMode(_shader);
+        // Render textures are stored bottom-up: a negative source height turns the picture upright.
+        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (Valid) Raylib.UnloadShader(_shader);
+    }
+}

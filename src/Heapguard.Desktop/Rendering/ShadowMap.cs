@@ -1,0 +1,129 @@
+using System.Numerics;
+using Heapguard.Platform.Core;
+using Heapguard.Platform.Rendering;
+using Raylib_cs;
+using PMaterial = Heapguard.Platform.Rendering.Material;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Heapguard.Desktop.Rendering;
+
+/// <summary>
+/// The sun's view of the field as a depth picture: every lit, solid mesh the main camera may show
+/// is drawn into it once a frame, from a box that follows the camera's ground ahead, and the lit
+/// shader compares against it for shadows.
+/// </summary>
+internal sealed unsafe class ShadowMap : IDisposable
+{
+    /// <summary>Texels on a side: about a quarter of a unit each over the box, softened by the shader's nine taps.</summary>
+    public const int Size = 1024;
+    /// <summary>Half the side of the ground the box covers, and how far ahead of the camera its centre lies.</summary>
+    private const float HalfExtent = 135f;
+    private const float AheadDistance = 95f;
+    private const float LightDistance = 300f;
+
+    private readonly uint _framebuffer;
+    private readonly RenderTexture2D _target;
+    private readonly RMaterial _material = Raylib.LoadMaterialDefault();
+
+    public ShadowMap()
+    {
+        _framebuffer = Rlgl.LoadFramebuffer();
+        if (_framebuffer == 0) return;
+        Rlgl.EnableFramebuffer(_framebuffer);
+        DepthTexture = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(_framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete) return;
+        _target = new RenderTexture2D
+        {
+            Id = _framebuffer,
+            Texture = new RTexture { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
+            Depth = new RTexture { Id = DepthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        Valid = true;
+    }
+
+    public bool Valid { get; }
+    public uint DepthTexture { get; }
+    /// <summary>True once this frame's picture is drawn.</summary>
+    public bool Ready { get; private set; }
+    /// <summary>World to the sun's clip space, in System.Numerics' row-vector order.</summary>
+    public Matrix4x4 LightSpace { get; private set; }
+
+    public void Skip() => Ready = false;
+
+    /// <summary>Draws the casters the camera may see from the sun; the caller is between frames of its own target.</summary>
+    public void Render(World world, Camera camera, GpuMeshCache meshes, Vector3 lightDirection)
+    {
+        if (!Begin(camera, lightDirection)) return;
+        IReadOnlyList<Renderer> renderers = world.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !Casts(r, camera)) continue;
+            if (r.Mesh is { } source && meshes.TryGet(source, out RMesh mesh)) DrawCaster(mesh, Matrix4x4.Transpose(r.DrawOffset * r.Transform.LocalToWorldMatrix));
+        }
+        End();
+    }
+
+    /// <summary>Fits the sun's box to the ground ahead of the camera and binds the depth picture; false without one.</summary>
+    public bool Begin(Camera camera, Vector3 lightDirection)
+    {
+        Ready = false;
+        if (!Valid) return false;
+        Vector3 forward = camera.Transform.Forward;
+        var ground = new Vector3(forward.X, 0f, forward.Z);
+        ground = ground.LengthSquared() > 1e-6f ? Vector3.Normalize(ground) : Vector3.UnitZ;
+        Vector3 position = camera.Transform.Position;
+        Vector3 centre = new Vector3(position.X, 0f, position.Z) + ground * AheadDistance;
+        // Texel-sized steps keep the shadow edges from crawling while the view turns.
+        float texel = 2f * HalfExtent / Size;
+        centre = new Vector3(MathF.Round(centre.X / texel) * texel, 0f, MathF.Round(centre.Z / texel) * texel);
+        Vector3 direction = Vector3.Normalize(lightDirection);
+        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(centre - direction * LightDistance, centre, up);
+        Matrix4x4 projection = Matrix4x4.CreateOrthographic(2f * HalfExtent, 2f * HalfExtent, 1f, 2f * LightDistance);
+        LightSpace = view * projection;
+
+        Raylib.BeginTextureMode(_target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.ColorMask(false, false, false, false);
+        return true;
+    }
+
+    /// <summary>One caster, with its world matrix in Raylib's order.</summary>
+    public void DrawCaster(RMesh mesh, Matrix4x4 model) => Raylib.DrawMesh(mesh, _material, model);
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        Ready = true;
+    }
+
+    public static bool Casts(MeshRenderer r, Camera camera)
+    {
+        if (!r.Enabled || !r.GameObject.ActiveInHierarchy || r.GameObject.IsDestroyed || !camera.Draws(r.GameObject.Layer)) return false;
+        PMaterial? material = r.SharedMaterial;
+        return material is { Shading: Shading.Lit } && material.Color.A >= 0.999f && !IsFloor(r);
+    }
+
+    /// <summary>The floor and the lines on it lie at or just under y = 0; they receive shadows and cast none.</summary>
+    public static bool IsFloor(MeshRenderer r) => r.Transform.Position.Y <= 0f;
+
+    public void Dispose()
+    {
+        Raylib.MemFree(_material.Maps);
+        if (DepthTexture != 0) Rlgl.UnloadTexture(DepthTexture);
+        if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+    }
+}

@@ -1,0 +1,77 @@
+namespace Heapguard.Presentation;
+
+/// <summary>
+/// Keeps the attackers' life numbers readable in a crowd: a number that overlaps a nearer one on
+/// screen fades behind it, so the nearest of a cluster reads clearly and the rest stay faint.
+/// </summary>
+public class LifeTextSpacing : Behaviour
+{
+    private const float HiddenAlpha = 0.18f;
+    /// <summary>A life number is about this many characters wide for each unit of its line height.</summary>
+    private const float WidthPerHeight = 1.6f;
+
+    public Camera MyCamera = null!;
+
+    private static readonly NearestFirst ByDepth = new();
+
+    private readonly List<GameObject> _attackers = new();
+    private readonly List<Label> _labels = new();
+
+    private struct Label
+    {
+        public TextMesh Text;
+        public Vector2 Centre;
+        public Vector2 Half;
+        public float Depth;
+    }
+
+    protected override void OnLateTick()
+    {
+        Collect();
+        // Nearest first: each number fades if it overlaps any nearer one still shown.
+        _labels.Sort(ByDepth);
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            Label label = _labels[i];
+            bool hidden = false;
+            for (int j = 0; j < i && !hidden; j++)
+            {
+                Label nearer = _labels[j];
+                hidden = MathF.Abs(label.Centre.X - nearer.Centre.X) < label.Half.X + nearer.Half.X
+                    && MathF.Abs(label.Centre.Y - nearer.Centre.Y) < label.Half.Y + nearer.Half.Y;
+            }
+            Color c = label.Text.Color;
+            float alpha = hidden ? HiddenAlpha : 1f;
+            if (c.A != alpha) label.Text.Color = c.WithAlpha(alpha);
+        }
+        _labels.Clear();
+    }
+
+    private sealed class NearestFirst : IComparer<Label>
+    {
+        public int Compare(Label a, Label b) => a.Depth.CompareTo(b.Depth);
+    }
+
+    private void Collect()
+    {
+        _attackers.Clear();
+        State.AttackerTags.FindAll(World, _attackers);
+        float pixelsPerUnit = MyCamera.PixelHeight / (2f * MathF.Tan(MyCamera.FieldOfView * MathF.PI / 360f));
+        for (int i = 0; i < _attackers.Count; i++)
+        {
+            Waves.Attacker? attacker = _attackers[i].GetComponent<Waves.Attacker>();
+            if (attacker?.LifeText is not { } lifeText || lifeText.GetComponent<TextMesh>() is not { } text) continue;
+            Vector3 screen = MyCamera.WorldToScreenPoint(lifeText.Transform.Position);
+            if (screen.Z <= 0.5f) continue;
+            float height = text.LineHeight * lifeText.Transform.LossyScale.Y * pixelsPerUnit / screen.Z;
+            _labels.Add(new Label
+            {
+                Text = text,
+                Centre = new Vector2(screen.X, screen.Y),
+                Half = new Vector2(height * WidthPerHeight * 0.5f, height * 0.5f),
+                Depth = screen.Z,
+            });
+        }
+        _attackers.Clear();
+    }
+}
