@@ -2,6 +2,7 @@ using System.Globalization;
 using Heapguard.Candies;
 using Heapguard.Match;
 using Heapguard.Presentation;
+using Heapguard.State;
 
 namespace Heapguard.Waves;
 
@@ -62,32 +63,19 @@ public class Attacker : Behaviour
         m_Renderer = Body;
         ArrivedAtCenter = false;
 
-        switch (Tag)
+        AttackerKind? kind = AttackerTags.Of(Tag);
+        if (kind is not null)
         {
-            case "Attacker":
-                Life = 25f;
-                HowManyToDestroy = 1;
-                break;
-            case "Attacker2":
-                Life = 250f;
-                HowManyToDestroy = 2;
-                break;
-            case "Attacker3":
-                Life = 500f;
-                HowManyToDestroy = 3;
-                break;
-            case "Attacker4":
-                Life = 100f;
-                HowManyToDestroy = 1;
-                GetComponent<TrailRenderer>()?.Clear();
-                break;
+            Life = kind.Life;
+            HowManyToDestroy = kind.BallsCarried;
+            if (kind.Flies) GetComponent<TrailRenderer>()?.Clear();
         }
 
         Dead = false;
 
         Vector3 position = Transform.Position;
         position.Y = Transform.LocalScale.Y / 2f;
-        if (Tag == "Attacker4") position.Y = FlyingHeight;
+        if (kind is { Flies: true }) position.Y = FlyingHeight;
         Transform.Position = position;
     }
 
@@ -99,21 +87,7 @@ public class Attacker : Behaviour
         if (Life > 0f || Dead) return;
         Dead = true;
 
-        switch (Tag)
-        {
-            case "Attacker":
-                Kill(25, "+25");
-                break;
-            case "Attacker2":
-                Kill(250, "+250");
-                break;
-            case "Attacker3":
-                Kill(500, "+500");
-                break;
-            case "Attacker4":
-                Kill(100, "+100");
-                break;
-        }
+        if (AttackerTags.Of(Tag) is { } kind) Kill(kind.Score, kind.KillText);
 
         LoadAttackers.AttackersDestroyed++;
         Destroy(GameObject);
@@ -249,11 +223,5 @@ public class Attacker : Behaviour
     }
 
     /// <summary>Each kind's share of the wave's walking speed.</summary>
-    private static float Share(string tag) => tag switch
-    {
-        "Attacker2" => 0.5f,
-        "Attacker3" => 1f / 3f,
-        "Attacker4" => 0.5f,
-        _ => 1f,
-    };
+    private static float Share(string tag) => AttackerTags.Of(tag)?.SpeedShare ?? 1f;
 }
