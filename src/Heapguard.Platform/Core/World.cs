@@ -10,10 +10,14 @@ using Heapguard.Platform.UI;
 namespace Heapguard.Platform.Core;
 
 /// <summary>
-/// One running game: its objects and everything they reach through their behaviours. A frame runs
-/// physics ticks at 50 Hz, first-frame hooks, frame ticks, timed-sequence steps, repeating calls,
-/// late ticks, effects, visibility and the GUI pass, then destroys what was destroyed and applies
-/// a pending scene load.
+/// One running game: its objects and everything they reach through their behaviours. A frame, in
+/// order: the clock (clamped, scaled), the input kept within the screen, button presses and named
+/// clicks, first-frame hooks of behaviours not yet started, physics ticks at 50 Hz from an
+/// accumulator (behaviours' physics ticks, then the physics step and its trigger contacts),
+/// first-frame hooks again for what the physics ticks made, frame ticks, timed-sequence steps,
+/// repeating calls, late ticks, effects, visibility (the became-visible hook), the GUI pass, then
+/// destruction of what was destroyed and a pending scene load. A paused frame runs only the
+/// pointer's buttons and the menus.
 /// </summary>
 public sealed class World
 {
