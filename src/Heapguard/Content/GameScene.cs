@@ -1,9 +1,10 @@
 namespace Heapguard.Content;
 
 /// <summary>
-/// The game scene "Game". It is built in four layers, each in its own file: the arena with its
-/// camera, sky, zone and balls; the combat rig; the match flow with its start screen; and the
-/// finishing touches. Later layers read the objects that earlier layers placed, listed here.
+/// The game scene "Game", built part by part, each in the file named for it: the camera and arena
+/// (sky, ground, zone, balls); the guns and waves (crosshair, auto-shooter, wave director); the
+/// score and start screen (with game over); the HUD widgets (feedback, off-screen arrows, the
+/// clean-up control); and the menus. Later parts read the objects that earlier parts placed, listed here.
 /// </summary>
 public sealed partial class GameScene
 {
@@ -14,20 +15,20 @@ public sealed partial class GameScene
     public static void Build(World world)
     {
         var scene = new GameScene(world);
-        scene.BuildFoundation();
-        scene.BuildCombat();
-        scene.BuildMatch();
-        scene.BuildFinishing();
+        scene.BuildCameraAndArena();
+        scene.BuildGunsAndWaves();
+        scene.BuildScoreAndStartScreen();
+        scene.BuildHudWidgets();
         scene.BuildMenus();
     }
 
-    partial void BuildFoundation();
-    partial void BuildCombat();
-    partial void BuildMatch();
-    partial void BuildFinishing();
+    partial void BuildCameraAndArena();
+    partial void BuildGunsAndWaves();
+    partial void BuildScoreAndStartScreen();
+    partial void BuildHudWidgets();
     partial void BuildMenus();
 
-    // Placed by the foundation layer.
+    // Placed with the camera and arena.
     /// <summary>The main camera; carries the camera rig, the look behaviours and the sky.</summary>
     private GameObject MainCamera { get; set; } = null!;
     /// <summary>The root of the on-screen layout (a Canvas, 540 x 960 portrait).</summary>
@@ -39,7 +40,7 @@ public sealed partial class GameScene
     /// <summary>The balls-left label.</summary>
     private GameObject CandiesLeftLabel { get; set; } = null!;
 
-    // Placed by the combat layer.
+    // Placed with the guns and waves.
     private GameObject WaveLabel { get; set; } = null!;
     private GameObject CrosshairImage { get; set; } = null!;
     private GameObject CrosshairGlyph { get; set; } = null!;
@@ -53,7 +54,7 @@ public sealed partial class GameScene
     private GameObject SuperRifle2 { get; set; } = null!;
     private GameObject SuperRifle3 { get; set; } = null!;
 
-    // Placed by the match layer.
+    // Placed with the score and start screen.
     /// <summary>The ball bar: shown when a game starts, hidden at game over.</summary>
     private GameObject HealthBar { get; set; } = null!;
 }

@@ -5,12 +5,10 @@ public static partial class TemplateLibrary
 {
     public static void Register(TemplateStore store)
     {
-        RegisterFoundationTemplates(store);
-        RegisterCombatTemplates(store);
-        RegisterMatchTemplates(store);
+        RegisterBallAndZoneTemplates(store);
+        RegisterAttackerAndEffectTemplates(store);
     }
 
-    static partial void RegisterFoundationTemplates(TemplateStore store);
-    static partial void RegisterCombatTemplates(TemplateStore store);
-    static partial void RegisterMatchTemplates(TemplateStore store);
+    static partial void RegisterBallAndZoneTemplates(TemplateStore store);
+    static partial void RegisterAttackerAndEffectTemplates(TemplateStore store);
 }

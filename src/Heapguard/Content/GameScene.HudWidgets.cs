@@ -18,7 +18,7 @@ public sealed partial class GameScene
     private const int TracerCount = 12;
     private const int KillFlashCount = 8;
 
-    partial void BuildFinishing()
+    partial void BuildHudWidgets()
     {
         BuildOffScreenArrows();
         BuildCleanUp();

@@ -20,7 +20,7 @@ public sealed partial class GameScene
     private const float PlayfieldWidth = 540f;
     private const float PlayfieldHeight = 960f;
 
-    partial void BuildFoundation()
+    partial void BuildCameraAndArena()
     {
         BuildMainCamera();
         BuildArena();

@@ -9,7 +9,7 @@ public static partial class TemplateLibrary
     /// <summary>The candy zone's ring; the zone clones it ten times and sizes each clone itself.</summary>
     public const string ZoneRingTemplateName = "CandyZoneCircle";
 
-    static partial void RegisterFoundationTemplates(TemplateStore store)
+    static partial void RegisterBallAndZoneTemplates(TemplateStore store)
     {
         store.Register("Candy", BuildCandy);
         store.Register(ZoneRingTemplateName, BuildZoneRing);

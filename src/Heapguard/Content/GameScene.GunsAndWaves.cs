@@ -8,7 +8,7 @@ using Heapguard.Weapons;
 namespace Heapguard.Content;
 
 /// <summary>
-/// The combat layer: the wave director on the scripts object, the wave texts, the crosshair with its
+/// The guns and waves: the wave director on the scripts object, the wave texts, the crosshair with its
 /// glyph, the auto-shooter's label and pick-up, and the gun models riding on the main camera.
 /// </summary>
 public sealed partial class GameScene
@@ -30,7 +30,7 @@ public sealed partial class GameScene
         .Add(Meshes.Cone, new(0f, -0.3f, 0f), new(0.9f, 0.6f, 0.9f), new(180f, 0f, 0f))
         .Build("AutoShooterGem");
 
-    partial void BuildCombat()
+    partial void BuildGunsAndWaves()
     {
         WaveLabel = BuildWaveText();
         AutoShooterLabel = BuildAutoShooterLabel();

@@ -6,7 +6,7 @@ using Heapguard.Weapons;
 namespace Heapguard.Content;
 
 /// <summary>
-/// The match layer: the score texts, the ball bar, the start screen with its instructions overlay
+/// The score and start screen: the score texts, the ball bar, the start screen with its instructions overlay
 /// and showcase attackers, the game-over buttons, and the platform services.
 /// </summary>
 public sealed partial class GameScene
@@ -30,7 +30,7 @@ public sealed partial class GameScene
     private Text _scoreCaption = null!;
     private Text _scoreLabel = null!;
 
-    partial void BuildMatch()
+    partial void BuildScoreAndStartScreen()
     {
         // The start screen's hand swing owns the camera until a game starts.
         MainCamera.GetComponent<TouchLook>()!.Enabled = false;
@@ -220,7 +220,7 @@ public sealed partial class GameScene
         Scripts.AddComponent<ShowAds>();
     }
 
-    /// <summary>The match layer's pictures: the white ring of game over and the hand hint.</summary>
+    /// <summary>The pictures of the score and start screen: the white ring of game over and the hand hint.</summary>
     private static class MatchArt
     {
         private const int RingPixels = 256;

@@ -9,7 +9,7 @@ public static partial class TemplateLibrary
     /// <summary>Clones of each attacker built ahead: a wave rarely has this many of one kind on the field at once.</summary>
     private const int AttackerSpares = 24;
 
-    static partial void RegisterCombatTemplates(TemplateStore store)
+    static partial void RegisterAttackerAndEffectTemplates(TemplateStore store)
     {
         foreach (string name in AttackerFigures.TemplateNames)
             store.Register(name, world => BuildAttacker(world, name), pooled: true, spares: AttackerSpares);
