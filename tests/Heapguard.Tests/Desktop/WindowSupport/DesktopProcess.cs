@@ -23,20 +23,29 @@ public static class DesktopProcess
     }
 
     /// <summary>
-    /// Runs the game in a window, under xvfb-run when there is no display. One window at a time:
-    /// window servers started side by side race for their display numbers and the loser crashes,
-    /// so each gets a display number of its own and the tests take turns.
+    /// Runs the game in a window, under xvfb-run when there is no display. The tests take turns:
+    /// window servers started side by side race for a display number. Another program on the
+    /// machine can still win that race, and then the game finds no display it can open; such a
+    /// start, which ran nothing of the game, is tried again.
     /// </summary>
     public static Result RunInWindow(string workingFolder, params string[] arguments)
     {
         if (NoWindowReason() is string reason) Assert.Fail($"a window is needed here and cannot be had: {reason}");
-        var start = HasDisplay()
-            ? new ProcessStartInfo("dotnet")
-            : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-n", Random.Shared.Next(200, 30000).ToString(), "-s", XvfbScreen, "dotnet" } };
-        start.ArgumentList.Add(Executable);
-        foreach (string a in arguments) start.ArgumentList.Add(a);
-        start.WorkingDirectory = workingFolder;
-        lock (OneWindowAtATime) return Run(start);
+        lock (OneWindowAtATime)
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var start = HasDisplay()
+                    ? new ProcessStartInfo("dotnet")
+                    : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-a", "-s", XvfbScreen, "dotnet" } };
+                start.ArgumentList.Add(Executable);
+                foreach (string a in arguments) start.ArgumentList.Add(a);
+                start.WorkingDirectory = workingFolder;
+                Result result = Run(start);
+                bool lostTheRace = result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
+                if (!lostTheRace || attempt == 3) return result;
+            }
+        }
     }
 
     private static readonly object OneWindowAtATime = new();
