@@ -15,15 +15,43 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int ColorBuffer = 3;
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
+    /// <summary>A mesh not drawn for this many frames is freed; drawn again, it is uploaded again.</summary>
+    public const int UnusedFramesBeforeFreeing = 300;
+
     private readonly Dictionary<PMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PMesh> _unused = new();
+    private long _frame;
 
     private sealed class Entry
     {
         public RMesh Mesh;
+        public long LastDrawn;
         public int Version;
         public int SourceVertexCount;
         /// <summary>For meshes too big for 16-bit indices: the source vertex behind each drawn vertex.</summary>
         public int[]? Expansion;
+    }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>
+    /// Counts a drawn frame and, now and then, frees the meshes that nothing drew for a while:
+    /// a scene load drops its meshes (the sky's is made anew with each load), and without this
+    /// every play-again would leave its meshes behind on the GPU.
+    /// </summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % UnusedFramesBeforeFreeing != 0) return;
+        _unused.Clear();
+        foreach ((PMesh source, Entry entry) in _entries)
+            if (_frame - entry.LastDrawn >= UnusedFramesBeforeFreeing) _unused.Add(source);
+        foreach (PMesh source in _unused)
+        {
+            Unload(_entries[source]);
+            _entries.Remove(source);
+        }
     }
 
     /// <summary>The uploaded mesh, or false for a mesh with nothing to draw.</summary>
@@ -44,6 +72,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 Upload(source, entry);
             }
         }
+        entry.LastDrawn = _frame;
         mesh = entry.Mesh;
         return mesh.VertexCount > 0;
     }

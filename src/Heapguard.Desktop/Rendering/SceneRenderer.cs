@@ -64,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
         _canvases.Draw(world, targetHeight, scale);
         DrawGui(world.Gui, scale);
         Rlgl.DrawRenderBatchActive();
+        _meshes.EndFrame();
     }
 
     private void DrawGui(GuiLayer gui, float scale)

@@ -72,6 +72,7 @@ public static class WindowHost
         var input = new DeviceInputReader();
         long frame = 0;
         bool ended = false;
+        int loadsLogged = world.Scenes.LoadCount;
         while (!ended && !Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             placement.Update();
@@ -106,6 +107,12 @@ public static class WindowHost
 
             audio?.Update();
             capture.WritePending();
+            if (world.Scenes.LoadCount != loadsLogged)
+            {
+                // One line per scene load, so a long session shows whether the GPU's share stays flat.
+                loadsLogged = world.Scenes.LoadCount;
+                world.Log.Info($"Scene load {loadsLogged}: {renderer.Meshes.Count} meshes on the GPU");
+            }
             if (last)
             {
                 if (options.ScreenshotPath is { } screenshot && !capture.Write(screenshot, 1)) return false;
