@@ -42,7 +42,7 @@ public static class DesktopProcess
                 foreach (string a in arguments) start.ArgumentList.Add(a);
                 start.WorkingDirectory = workingFolder;
                 Result result = Run(start);
-                bool lostTheRace = result.Errors.Contains("Failed to open display", StringComparison.Ordinal);
+                bool lostTheRace = (result.Output + result.Errors).Contains("Failed to open display", StringComparison.Ordinal);
                 if (!lostTheRace || attempt == 3) return result;
             }
         }
