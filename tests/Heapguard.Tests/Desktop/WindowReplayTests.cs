@@ -13,7 +13,7 @@ public sealed class WindowReplayTests : IDisposable
     public void AWindowMatchReplaysHeadlessToItsGameOverState()
     {
         string input = Path.Combine(_folder, "play.txt");
-        File.WriteAllText(input, "10 button StartButton\n200 press 270 600\n215 move 320 590\n240 release\n260 fire on\n");
+        File.WriteAllText(input, "10 button StartButton\n200 press 270 600\n215 move 320 590\n240 release\n260 fire on\n400 fire off\n");
         foreach ((string name, string[] play) in new[]
         {
             ("scripted", new[] { "--input", input, "--seconds", "90", "--display-rate", "20" }),
@@ -31,6 +31,7 @@ public sealed class WindowReplayTests : IDisposable
                 DesktopProcess.Result replayed = DesktopProcess.RunDirect(_folder, environment, "--headless", "--replay", replay, "--report", report);
                 Assert.True(replayed.ExitCode == 0, $"{name} replayed ({string.Join(",", environment.Keys)}): exit {replayed.ExitCode}: {replayed.Errors}");
                 Assert.Equal(Outcome(windowReport), Outcome(report));
+                Assert.Contains("over true", Outcome(report), StringComparison.OrdinalIgnoreCase);
             }
         }
     }
