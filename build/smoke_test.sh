@@ -3,7 +3,7 @@
 # no dotnet on PATH, DOTNET_ROOT unset, and (when run as root) the .NET install and the system
 # fonts hidden behind empty folders. It plays a short headless autoplay match and, under Xvfb,
 # draws the start screen, whose title must be set in the game's own font.
-# Usage: build/smoke_test.sh LINUX_EXECUTABLE     Needs xvfb-run and python3-pil.
+# Usage: build/smoke_test.sh LINUX_EXECUTABLE     Needs Xvfb (Debian: xvfb) and python3-pil.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 exe="$(cd "$(dirname "$1")" && pwd)/$(basename "$1")"
@@ -51,6 +51,18 @@ assert report["Run.Scene"] == "Game" and report["ScoreScript.Score"] > 0, (repor
 print(f"ok    a headless autoplay minute of version {version} scored {report['ScoreScript.Score']}")
 PY
 
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f isolated); here='$here'; hidden=(${hidden[*]}); isolated '$here/bare' ./heapguard --frames 30 --screenshot shot.png" 2>"$here/window.log" \
+# An X server of its own, on a display number no other server holds (neither its lock file nor
+# its abstract socket, which is shared beyond this machine's /tmp), that never resets between clients.
+display=""
+for _ in $(seq 50); do
+    n=$(( 1000 + RANDOM % 50000 ))
+    if [ ! -e "/tmp/.X$n-lock" ] && ! grep -q "@/tmp/.X11-unix/X$n\$" /proc/net/unix 2>/dev/null; then display=$n; break; fi
+done
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp -noreset -displayfd 3 3>"$here/display" 2>"$here/xvfb.log" &
+xvfb=$!
+trap 'kill $xvfb 2>/dev/null; rm -rf "$here"' EXIT
+for _ in $(seq 100); do [ -s "$here/display" ] && break; sleep 0.1; done
+[ -s "$here/display" ] || { cat "$here/xvfb.log"; echo "FAIL  Xvfb did not start"; exit 1; }
+DISPLAY=":$(head -n1 "$here/display")" isolated "$here/bare" ./heapguard --frames 30 --screenshot shot.png 2>"$here/window.log" \
     || { cat "$here/window.log"; echo "FAIL  the window run"; exit 1; }
 "$python" "$root/build/check_start_screen.py" "$here/shot.png" "$root/src/Heapguard.Desktop/Assets/Fonts/DejaVuSans-Bold.ttf"
