@@ -23,6 +23,7 @@ public sealed class OnlineLeaderboardScreen : Behaviour
 
     private OnlineLeaderboard _client = null!;
     private readonly List<Text> _rows = new();
+    private readonly List<Text> _scores = new();
     private readonly List<Button> _rowButtons = new();
     private readonly List<OnlineEntry?> _listed = new();
     private Text _status = null!;
@@ -31,7 +32,8 @@ public sealed class OnlineLeaderboardScreen : Behaviour
     public bool IsOpen => !GameObject.IsDestroyed && !GameObject.DestroyPending;
     public string Status => _status.Value;
     public string Own => _own.Value;
-    public IReadOnlyList<string> Rows => _rows.Select(r => r.Value).ToArray();
+    /// <summary>Each listed line as "rank. name  score".</summary>
+    public IReadOnlyList<string> Rows => _rows.Select((r, i) => r.Value.Length == 0 ? "" : r.Value + "  " + _scores[i].Value).ToArray();
 
     public static OnlineLeaderboardScreen Open(World world, OnlineLeaderboard client)
     {
@@ -66,7 +68,10 @@ public sealed class OnlineLeaderboardScreen : Behaviour
             button.Interactable = false;
             Text text = Label(world, $"OnlineRow{i}Text", row.Transform, Vector2.Zero, new Vector2(420f, 40f), "", 22, Color.White);
             text.Alignment = TextAlignment.MiddleLeft;
+            Text score = Label(world, $"OnlineRow{i}Score", row.Transform, Vector2.Zero, new Vector2(420f, 40f), "", 22, Color.White);
+            score.Alignment = TextAlignment.MiddleRight;
             screen._rows.Add(text);
+            screen._scores.Add(score);
             screen._rowButtons.Add(button);
             screen._listed.Add(null);
         }
@@ -108,6 +113,7 @@ public sealed class OnlineLeaderboardScreen : Behaviour
             _listed[i] = entry;
             _rowButtons[i].Interactable = entry is not null;
             _rows[i].Value = entry is null ? "" : Line(entry);
+            _scores[i].Value = entry is null ? "" : entry.Score.ToString(CultureInfo.InvariantCulture);
         }
         _own.Value = standing.Own is OnlineEntry own
             ? string.Create(CultureInfo.InvariantCulture, $"YOU: RANK {own.Rank}, BEST {own.Score}")
@@ -117,8 +123,8 @@ public sealed class OnlineLeaderboardScreen : Behaviour
 
     private static string Line(OnlineEntry e)
     {
-        string name = e.Name.Length > 16 ? e.Name[..15] + "~" : e.Name;
-        return string.Create(CultureInfo.InvariantCulture, $"{e.Rank,2}. {name,-16} {e.Score,9}");
+        string name = e.Name.Length > 18 ? e.Name[..17] + "~" : e.Name;
+        return string.Create(CultureInfo.InvariantCulture, $"{e.Rank}. {name}");
     }
 
     private void Watch(int index)

@@ -47,7 +47,7 @@ public class OnlineClientTests
         Assert.StartsWith("Player ", generated);
         Assert.Contains("as " + generated, log);
 
-        (_, _, _, string twin) = GameRun.Play(test.Url, playerName: generated);
+        (_, _, _, string twin) = GameRun.Play(test.Url, playerName: generated, urlInSettings: true);
         Assert.Contains($"as {generated} 2", twin);
     }
 
@@ -97,8 +97,7 @@ public class OnlineClientTests
         for (int i = 0; i < 100 && screen.Status == "LOADING..."; i++) client.Pump(TimeSpan.FromMilliseconds(100));
 
         Assert.Equal(OnlineLeaderboardScreen.Listed, screen.Rows.Count(r => r.Length > 0));
-        Assert.StartsWith(" 1. Ace 0", screen.Rows[0]);
-        Assert.EndsWith("1000", screen.Rows[0]);
+        Assert.Equal("1. Ace 0  1000", screen.Rows[0]);
         Assert.Equal("YOU: RANK 12, BEST 890", screen.Own);
         Assert.Equal(10, (await test.Server.CreateClient().GetFromJsonAsync<JsonElement>("/api/v1/leaderboard")).GetProperty("entries").GetArrayLength());
     }
