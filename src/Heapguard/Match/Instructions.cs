@@ -1,5 +1,3 @@
-using Heapguard.Candies;
-using Heapguard.Weapons;
 
 namespace Heapguard.Match;
 
@@ -34,15 +32,10 @@ public class Instructions : Behaviour
             if (Input.TouchCount == 1 && touch.Phase == TouchPhase.Began && ShowInstructions && !OnButton(touch))
             {
                 ShowInstructions = false;
-                GameObject.SetActive(false);
-                InstructionsHand.SetActive(false);
-                Credits.SetActive(false);
-                Title.SetActive(false);
-                CandyZone.CandyJump = false;
-                HealthBar.SetActive(true);
-                MyCamera.Transform.EulerAngles = CameraScript.MyCameraStartRotation;
-                MyCamera.GetComponent<TouchLook>()!.Enabled = true;
-                // The start button's press calls the wave director's StartWaveFunction, once.
+                // The start button's press runs the start list once: it closes this overlay, the
+                // hand, the credits and the title, stops the balls' jump, shows the ball bar, turns
+                // the camera to its start pose, enables the touch look and calls the wave director's
+                // StartWaveFunction. Running the same list here first would run it twice.
                 StartButton.GetComponent<Button>()!.Click();
             }
         }
