@@ -45,12 +45,12 @@ public sealed class WindowReplayTests : IDisposable
             "--headless", "--seconds", "90", "--seed", "12", "--input", Path.Combine(_folder, "idle.txt"), "--data-dir", data, "--record", replay);
         Assert.True(recorded.ExitCode == 0, recorded.Errors);
         File.Copy(replay, Path.Combine(data, "kept.hgreplay"));
-        Dictionary<string, string> before = Snapshot(data);
+        Dictionary<string, string> before = FolderSnapshot.Of(data);
 
         DesktopProcess.Result watched = DesktopProcess.RunInWindow(_folder, "--replay", replay, "--display-rate", "15", "--data-dir", data, "--screenshot", shot);
 
         Assert.True(watched.ExitCode == 0, $"exit {watched.ExitCode}: {watched.Errors}");
-        Assert.Equal(before, Snapshot(data));
+        Assert.Equal(before, FolderSnapshot.Of(data));
         PngImage image = PngImage.Load(shot);
         // The sky is black over red once the game is over.
         (byte r, byte g, byte b) = image.Pixel(image.Width / 2, image.Height / 10);
@@ -63,8 +63,4 @@ public sealed class WindowReplayTests : IDisposable
         JsonElement root = state.RootElement;
         return $"score {root.GetProperty("ScoreScript.Score")} wave {root.GetProperty("LoadAttackers.WaveNumber")} over {root.GetProperty("ScoreScript.GameOver")}";
     }
-
-    private static Dictionary<string, string> Snapshot(string folder) =>
-        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
-            .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 }

@@ -38,17 +38,13 @@ public sealed class RecordAndReplayTests : IDisposable
         string data = _folder.File("data"), replay = _folder.File("m" + ReplayFile.Extension);
         Assert.Equal(0, HostRun.InProcess("--headless", "--autoplay", "--seed", "8", "--data-dir", data, "--record", replay).ExitCode);
         File.Copy(replay, Path.Combine(data, "copy" + ReplayFile.Extension));
-        Dictionary<string, string> before = Snapshot(data);
+        Dictionary<string, string> before = FolderSnapshot.Of(data);
         List<KeyValuePair<string, object?>> session = SharedState.Capture();
 
         ReplayCheck.Run(File.ReadAllBytes(replay));
         Assert.Equal(0, HostRun.Executable("--headless", "--replay", replay, "--data-dir", data, "--report", _folder.File("r.json")).ExitCode);
 
-        Assert.Equal(before, Snapshot(data));
+        Assert.Equal(before, FolderSnapshot.Of(data));
         Assert.True(SharedState.SameAs(session, SharedState.Capture()), "checking a replay changed the session's class-level state");
     }
-
-    private static Dictionary<string, string> Snapshot(string folder) =>
-        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
-            .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 }
