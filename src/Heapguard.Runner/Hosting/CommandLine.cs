@@ -27,7 +27,8 @@ public static class CommandLine
         "  --matches N        with --autoplay: play N games, then end the run (default 1)\n" +
         "  --skill S          with --autoplay: how well it plays, 0 (misses, reacts late) to 1 (never misses; default 0.5)\n" +
         "  --record FILE      record the run's matches into FILE (a second match into FILE-2, and so on)\n" +
-        "  --replay FILE      play a recorded match: headless it is re-run and --report written at its game over;\n" +
+        "  --replay FILE      play a recorded match (a .hgreplay file named alone does the same): headless it is\n" +
+        "                     re-run and --report written at its game over;\n" +
         "                     in the window it is shown (P pauses, 1 2 4 set the speed, Escape leaves)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
@@ -73,12 +74,17 @@ public static class CommandLine
                 "--width" => options with { Width = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
                 "--height" => options with { Height = ScreenSide(name, Value(args, ref i)), SizeGiven = true },
                 "--leaderboard-url" => options with { LeaderboardUrl = LeaderboardUrl(name, Value(args, ref i)) },
+                // A replay file named alone is one a file manager or a browser's download asks the game to open.
+                _ when IsReplayFile(name) && seen.Add("--replay") => options with { ReplayPath = Path("--replay", name) },
                 _ => throw new UsageException(name.StartsWith('-') ? $"unknown option {Shown(name)}" : $"unexpected argument '{Shown(name)}'"),
             };
         }
         Check(options, seen);
         return options;
     }
+
+    private static bool IsReplayFile(string argument) =>
+        !argument.StartsWith('-') && argument.EndsWith(Replays.ReplayFile.Extension, StringComparison.OrdinalIgnoreCase);
 
     private static void Check(RunOptions options, HashSet<string> seen)
     {

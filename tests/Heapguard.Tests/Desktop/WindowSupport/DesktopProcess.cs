@@ -8,7 +8,12 @@ namespace Heapguard.Tests.Desktop.WindowSupport;
 /// </summary>
 public static class DesktopProcess
 {
-    public const string XvfbScreen = "-screen 0 540x960x24";
+    /// <summary>
+    /// The window server's screen. It must not reset when its last client leaves: the game's display
+    /// check connects and leaves before the window library connects, and a server resetting then
+    /// refuses the window.
+    /// </summary>
+    public const string XvfbScreen = "-screen 0 540x960x24 -noreset";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     public sealed record Result(int ExitCode, string Output, string Errors);
