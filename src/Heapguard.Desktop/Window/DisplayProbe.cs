@@ -12,10 +12,16 @@ internal static class DisplayProbe
 {
     public const string NoDisplayMessage = "Heapguard: no display to open a window on; run with --headless, or under xvfb-run";
 
-    public static bool HasDisplay()
+    /// <summary>
+    /// Reaches the display and stays connected until disposed, or null when there is no display
+    /// a window can open on. The window is opened while the connection is held: an X server that
+    /// resets when its last client leaves would otherwise reset between this check and the window
+    /// library's own connection, and refuse the window.
+    /// </summary>
+    public static IDisposable? Hold()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return XServerAnswers(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new Held(IntPtr.Zero, IntPtr.Zero, IntPtr.Zero);
+        return Connect(Environment.GetEnvironmentVariable("DISPLAY"));
     }
 
     /// <summary>One line that says what to do instead; the exit code for it.</summary>
@@ -25,34 +31,39 @@ internal static class DisplayProbe
         return 2;
     }
 
-    private static bool XServerAnswers(string? display)
+    private static unsafe Held? Connect(string? display)
     {
-        if (string.IsNullOrEmpty(display)) return false;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close)) return false;
-            return Connects(open, close, display);
-        }
-        finally
+        if (string.IsNullOrEmpty(display)) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
         {
             NativeLibrary.Free(x11);
+            return null;
         }
-    }
-
-    private static unsafe bool Connects(IntPtr open, IntPtr close, string display)
-    {
         IntPtr name = Marshal.StringToHGlobalAnsi(display);
         try
         {
             IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(name);
-            if (connection == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return true;
+            if (connection != IntPtr.Zero) return new Held(x11, close, connection);
+            NativeLibrary.Free(x11);
+            return null;
         }
         finally
         {
             Marshal.FreeHGlobal(name);
+        }
+    }
+
+    private sealed unsafe class Held(IntPtr x11, IntPtr close, IntPtr connection) : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed || connection == IntPtr.Zero) return;
+            _closed = true;
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            NativeLibrary.Free(x11);
         }
     }
 }

@@ -151,10 +151,13 @@ public static class WindowHost
     /// </summary>
     internal static bool OpenWindow(int width, int height, ConfigFlags flags)
     {
-        if (!DisplayProbe.HasDisplay()) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        using (IDisposable? display = DisplayProbe.Hold())
+        {
+            if (display is null) return false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        }
         if (!Raylib.IsWindowReady()) return false;
         WindowIcon.Apply();
         DisplayLoss.Watch();
