@@ -16,14 +16,13 @@ scripts=$(mktemp -d)
 printf '10 button Mode2Button\n' > "$scripts/lit.txt"
 printf '# nothing pressed\n' > "$scripts/flat.txt"
 
-# shot NAME WIDTH HEIGHT LOOK ARGS...: one screenshot at the last frame of a run at a fixed 60 steps a
-# second, each on a display of its own so the runs can go side by side.
-display=$((400 + $$ % 400))
+# shot NAME WIDTH HEIGHT LOOK ARGS...: one screenshot at the last frame of a run in which every drawn
+# frame counts as a 60th of a second, so the same moment comes up however fast the machine draws.
+# Runs go side by side, each starting a little after the last so their displays are picked apart.
 shot() {
     name=$1 width=$2 height=$3 look=$4
     shift 4
-    display=$((display + 1))
-    xvfb-run -n "$display" -s "-screen 0 1920x1080x24" "$game" --fps 60 --width "$width" --height "$height" \
+    xvfb-run -a -s "-screen 0 1920x1080x24" "$game" --display-rate 60 --width "$width" --height "$height" \
         --data-dir "$(mktemp -d)" --input "$scripts/$look.txt" --screenshot "$out/$name-${width}x$height.png" "$@" \
         >/dev/null 2>&1 || echo "screenshot $name at ${width}x$height failed" >&2
 }
@@ -31,11 +30,11 @@ shot() {
 for size in "540 960" "1920 1080"; do
     set -- $size
     w=$1 h=$2
-    shot start "$w" "$h" flat --frames 90 &
-    shot wave-flat "$w" "$h" flat --autoplay --skill 1 --seed 1 --seconds 100 &
-    shot wave-lit "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 100 &
-    shot kill "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 31 &
-    shot gameover "$w" "$h" flat --autoplay --skill 0.5 --seed 1 --seconds 212 &
+    shot start "$w" "$h" flat --frames 90
+    shot wave-flat "$w" "$h" flat --autoplay --skill 1 --seed 1 --seconds 100 & sleep 3
+    shot wave-lit "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 100 & sleep 3
+    shot kill "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 31 & sleep 3
+    shot gameover "$w" "$h" flat --autoplay --skill 0.5 --seed 1 --seconds 205.5 & sleep 3
 done
 wait
 rm -rf "$scripts"

@@ -7,7 +7,7 @@ namespace Heapguard.Desktop.Rendering;
 /// Smooths the edges of the 3D picture with a post-process pass: the cameras draw into a texture of
 /// the target's size, and this shader copies it to the target, blending each pixel with its
 /// neighbours across an edge it finds by the step in brightness. It is a lighter cousin of FXAA
-/// (three texels read for a pixel off any edge, five on one, no long edge search), because under
+/// (the four neighbours read, a pixel on an edge blended with the two across it, no long edge search), because under
 /// a software renderer, where multisampling does nothing, every texel read of a full-screen pass
 /// counts; it works the same on a player's GPU.
 /// </summary>
@@ -27,17 +27,18 @@ internal sealed class AntiAliasPass : IDisposable
             ivec2 size = textureSize(texture0, 0);
             ivec2 p = ivec2(fragTexCoord * vec2(size));
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            vec3 right = at(p + ivec2(1, 0), size), up = at(p + ivec2(0, 1), size);
-            float lm = dot(m, toLuma);
-            float across = abs(dot(right, toLuma) - lm), along = abs(dot(up, toLuma) - lm);
-            // Most of the picture has no edge: three texels read, and it is copied as it is.
-            if (max(across, along) < max(0.05, lm * 0.12)) { finalColor = vec4(m, 1.0); return; }
-            // An edge: blend across it with the texels on both sides, strongest where the step is sharpest.
-            vec3 a, b;
-            if (along > across) { a = up; b = at(p - ivec2(0, 1), size); }
-            else { a = right; b = at(p - ivec2(1, 0), size); }
-            float edge = clamp(max(across, along) * 3.0, 0.0, 1.0);
-            finalColor = vec4(mix(m, (a + b + 2.0 * m) * 0.25, 0.5 + 0.5 * edge), 1.0);
+            vec3 l = at(p - ivec2(1, 0), size), r = at(p + ivec2(1, 0), size);
+            vec3 d = at(p - ivec2(0, 1), size), u = at(p + ivec2(0, 1), size);
+            float lm = dot(m, toLuma), ll = dot(l, toLuma), lr = dot(r, toLuma), ld = dot(d, toLuma), lu = dot(u, toLuma);
+            float range = max(max(max(ll, lr), max(ld, lu)), lm) - min(min(min(ll, lr), min(ld, lu)), lm);
+            // Most of the picture has no edge: it is copied as it is.
+            if (range < max(0.05, lm * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            // An edge: the pixel is blended with its two neighbours across it, on both of its sides,
+            // so a hard step becomes a ramp two pixels wide.
+            float across = abs(ll + lr - 2.0 * lm), along = abs(ld + lu - 2.0 * lm);
+            vec3 blend = along > across ? (d + u + 2.0 * m) * 0.25 : (l + r + 2.0 * m) * 0.25;
+            float strength = clamp(range * 4.0, 0.0, 1.0);
+            finalColor = vec4(mix(m, blend, strength), 1.0);
         }
         """;
 

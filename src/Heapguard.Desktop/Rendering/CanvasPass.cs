@@ -19,6 +19,7 @@ internal sealed class CanvasPass
 {
     private const int CornerSegments = 8;
     private static readonly PColor ShadowColor = new(0f, 0f, 0f, 0.7f);
+    private static readonly PColor OutlineColor = new(0.04f, 0.05f, 0.1f, 0.6f);
     private static readonly Raylib_cs.Color FocusColor = new(255, 214, 80, 255);
     /// <summary>The focus ring's width in canvas units.</summary>
     private const float FocusRingWidth = 3f;
@@ -135,13 +136,25 @@ internal sealed class CanvasPass
         Raylib_cs.Color shadow = ColorConvert.ToRaylib(ShadowColor, text.Color.A);
         // At least a pixel and a half, so small white captions still part from a white sky.
         float drop = MathF.Max(1.5f, size * 0.07f);
+        float rim = MathF.Max(1f, size * 0.035f);
+        Raylib_cs.Color outline = ColorConvert.ToRaylib(OutlineColor, text.Color.A);
         for (int line = 0; line < lines; line++)
         {
             FontBook.GetLine(value, line, out int start, out int length);
             if (length == 0) continue;
             float width = _fonts.MeasureLine(value, start, length, size);
             var at = new Vector2(box.X + (box.Width - width) * column, top + line * advance);
-            if (text.Shadow) _fonts.DrawLine(value, start, length, at + new Vector2(drop, drop), size, shadow);
+            if (text.Shadow)
+            {
+                // A thin dark outline on the four diagonals under the drop shadow: pale text keeps its
+                // edge on the palest sky, where a shadow below and to the right alone does not.
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    var offset = new Vector2(corner % 2 == 0 ? -rim : rim, corner < 2 ? -rim : rim);
+                    _fonts.DrawLine(value, start, length, at + offset, size, outline);
+                }
+                _fonts.DrawLine(value, start, length, at + new Vector2(drop, drop), size, shadow);
+            }
             _fonts.DrawLine(value, start, length, at, size, color);
         }
         if (framed) Rlgl.PopMatrix();

@@ -35,6 +35,12 @@ public sealed class LocalAdService : IAdService
     /// <summary>Every placement whose card has gone up, in order.</summary>
     public IReadOnlyList<string> ShownPlacements => _shown;
 
+    /// <summary>
+    /// What the card says for a placement, as a title and a body: the game sets it to something
+    /// worth a glance (a tip, the run's figures). Without it the card names the placement.
+    /// </summary>
+    public Func<string, (string Title, string Body)>? CardText { get; set; }
+
     public void Initialize(string gameId, bool testMode)
     {
         GameId = gameId;
@@ -61,7 +67,8 @@ public sealed class LocalAdService : IAdService
     {
         _shown.Add(placement);
         _showing = placement;
-        _card = OverlayCard.Open(_world, "AdCard", "TEST AD", $"{placement}\n\nAn interstitial ad\nwould play here.", "CLICK TO CLOSE", CardSeconds, _cardClosed);
+        (string title, string body) = CardText?.Invoke(placement) ?? ("TEST AD", $"{placement}\n\nAn interstitial ad\nwould play here.");
+        _card = OverlayCard.Open(_world, "AdCard", title, body, "CLICK TO CLOSE", CardSeconds, _cardClosed, keepTopClear: true);
     }
 
     private void CardClosed(OverlayCard card)

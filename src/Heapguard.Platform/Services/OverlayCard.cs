@@ -15,6 +15,9 @@ internal sealed class OverlayCard : Behaviour
     public const string EscapeKey = "escape";
     private const int CanvasSortOrder = 1000;
     private static readonly Vector2 PanelSize = new(440f, 560f);
+    /// <summary>A card that leaves the top of the screen clear: shorter, lower and over a lighter backdrop.</summary>
+    private static readonly Vector2 LowPanelSize = new(440f, 420f);
+    private static readonly Vector2 LowPanelAnchor = new(0.5f, 0.4f);
 
     private Action<OverlayCard>? _closed;
     private float _autoCloseSeconds;
@@ -28,31 +31,38 @@ internal sealed class OverlayCard : Behaviour
     /// <summary>Up and not yet closed; false once closed or once a scene load took it away.</summary>
     public bool IsOpen => !_closing && !GameObject.IsDestroyed && !GameObject.DestroyPending;
 
-    /// <summary>Puts a card up. With autoCloseSeconds above 0 it closes by itself after that much real time.</summary>
+    /// <summary>
+    /// Puts a card up. With autoCloseSeconds above 0 it closes by itself after that much real time.
+    /// A card that keeps the top clear sits low, so what the game shows at the top (the final
+    /// score and the best) stays in sight.
+    /// </summary>
     public static OverlayCard Open(World world, string name, string title, string body, string hint,
-        float autoCloseSeconds, Action<OverlayCard>? closed)
+        float autoCloseSeconds, Action<OverlayCard>? closed, bool keepTopClear = false)
     {
+        Vector2 panelSize = keepTopClear ? LowPanelSize : PanelSize;
         var root = new GameObject(world, name);
         root.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
 
         GameObject backdrop = Element(world, name + "Backdrop", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
+        backdrop.AddComponent<Image>().Color = new Color(0f, 0f, 0f, keepTopClear ? 0.35f : 0.7f);
         Button closer = backdrop.AddComponent<Button>();
         // The whole backdrop is the close control; it keeps its look while pressed.
         closer.PressedColor = Color.White;
 
         Vector2 middle = new(0.5f, 0.5f);
-        GameObject panel = Element(world, name + "Panel", backdrop.Transform, middle, middle, Vector2.Zero, PanelSize);
+        Vector2 anchor = keepTopClear ? LowPanelAnchor : middle;
+        GameObject panel = Element(world, name + "Panel", backdrop.Transform, anchor, anchor, Vector2.Zero, panelSize);
         Image panelImage = panel.AddComponent<Image>();
         // Opaque, so a card opened over another never shows the one beneath through it.
         panelImage.Color = Color.FromBytes(24, 30, 52);
         panelImage.CornerRadius = 28f;
 
         OverlayCard card = root.AddComponent<OverlayCard>();
-        card.Title = Label(world, name + "Title", panel.Transform, new Vector2(0f, 220f), new Vector2(400f, 70f), title, 40);
+        float top = panelSize.Y * 0.5f;
+        card.Title = Label(world, name + "Title", panel.Transform, new Vector2(0f, top - 60f), new Vector2(400f, 70f), title, 40);
         card.Title.Color = Color.FromBytes(255, 214, 80);
-        card.Body = Label(world, name + "Body", panel.Transform, new Vector2(0f, 0f), new Vector2(400f, 360f), body, 26);
-        card.Hint = Label(world, name + "Hint", panel.Transform, new Vector2(0f, -240f), new Vector2(400f, 40f), hint, 18);
+        card.Body = Label(world, name + "Body", panel.Transform, new Vector2(0f, 0f), new Vector2(400f, panelSize.Y - 200f), body, 26);
+        card.Hint = Label(world, name + "Hint", panel.Transform, new Vector2(0f, 40f - top), new Vector2(400f, 40f), hint, 18);
         card.Hint.Color = new Color(0.8f, 0.84f, 0.95f, 1f);
         card._autoCloseSeconds = autoCloseSeconds;
         card._closed = closed;

@@ -102,7 +102,7 @@ public sealed partial class GameScene
     private void BuildBallSpawner()
     {
         Text label = Ui.Label(_world, "CandiesLeftGUI", Canvas.Transform, new Vector2(0f, 1f), new Vector2(18f, -16f),
-            new Vector2(240f, 64f), "", 18, TextAlignment.UpperLeft);
+            new Vector2(240f, 64f), "", 16, TextAlignment.UpperLeft);
         label.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
         CandiesLeftLabel = label.GameObject;
 

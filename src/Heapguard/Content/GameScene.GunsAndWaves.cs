@@ -53,7 +53,8 @@ public sealed partial class GameScene
 
     private GameObject BuildAutoShooterLabel()
     {
-        Text label = Ui.Label(_world, "AutoShooterGUI", Canvas.Transform, new Vector2(0.5f, 0.1f), Vector2.Zero,
+        // Above the guns, so the word never runs into them.
+        Text label = Ui.Label(_world, "AutoShooterGUI", Canvas.Transform, new Vector2(0.5f, 0.33f), Vector2.Zero,
             new Vector2(460f, 50f), "AUTO-SHOOTER", 30);
         label.Color = Color.Black;
         label.GameObject.SetActive(false);

@@ -62,6 +62,33 @@ public sealed partial class GameScene
         cues.MatchMusic = MusicLoops.Match;
 
         BuildHitFeedback(feedback, watcher);
+        BuildHintsAndGameOver(feedback, watcher);
+    }
+
+    /// <summary>The first-time hints on their backing, and the game-over screen's waves and new best.</summary>
+    private void BuildHintsAndGameOver(GameObject feedback, MatchWatcher watcher)
+    {
+        Image backing = Ui.Picture(_world, "HintBacking", Canvas.Transform, new Vector2(0.5f, 0.4f), Vector2.Zero,
+            new Vector2(500f, 74f), null, Color.FromBytes(16, 20, 36, 200));
+        backing.CornerRadius = 18f;
+        Text hint = Ui.Label(_world, "HintText", backing.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490f, 70f), "", 19);
+        hint.Color = Color.White;
+        FirstTimeHints hints = feedback.AddComponent<FirstTimeHints>();
+        hints.AutoShooterActivator = AutoShooterPickup;
+        hints.Backing = backing;
+        hints.Hint = hint;
+
+        Text waves = Ui.Label(_world, "WavesReachedGUI", Canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -212f),
+            new Vector2(440f, 36f), "", 24);
+        Text newBest = Ui.Label(_world, "NewBestGUI", Canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -258f),
+            new Vector2(440f, 50f), "", 38);
+        newBest.Color = Color.FromBytes(255, 214, 80);
+        GameOverPanel panel = feedback.AddComponent<GameOverPanel>();
+        panel.Watcher = watcher;
+        panel.WavesReached = waves;
+        panel.NewBest = newBest;
+        panel.OffScreenArrowLeft = _world.FindIncludingInactive("OffScreenArrowLeft")!;
+        panel.OffScreenArrowRight = _world.FindIncludingInactive("OffScreenArrowRight")!;
     }
 
     /// <summary>The hit marker, the guns' kick, flashes and tracers, the kill flash, the ball bar's flash and the life numbers' spacing.</summary>

@@ -55,13 +55,14 @@ public sealed partial class GameScene
     /// <summary>A track under the balls-left label holding the bar itself, a child named "Bar" at its designed width.</summary>
     private GameObject BuildBallBar()
     {
-        Image track = Ui.Picture(_world, "HealthBar", Canvas.Transform, TopLeft, new Vector2(18f, -74f),
-            new Vector2(208f, 16f), null, BarTrackColor);
+        // Narrow enough that a score of six digits never reaches it.
+        Image track = Ui.Picture(_world, "HealthBar", Canvas.Transform, TopLeft, new Vector2(18f, -70f),
+            new Vector2(168f, 16f), null, BarTrackColor);
         track.CornerRadius = 8f;
         track.GameObject.GetComponent<RectTransform>()!.Pivot = TopLeft;
 
         Vector2 middleLeft = new(0f, 0.5f);
-        Image bar = Ui.Picture(_world, "Bar", track.Transform, middleLeft, new Vector2(4f, 0f), new Vector2(200f, 8f), null, BarColor);
+        Image bar = Ui.Picture(_world, "Bar", track.Transform, middleLeft, new Vector2(4f, 0f), new Vector2(160f, 8f), null, BarColor);
         bar.CornerRadius = 4f;
         bar.GameObject.GetComponent<RectTransform>()!.Pivot = middleLeft;
         return track.GameObject;
@@ -84,7 +85,7 @@ public sealed partial class GameScene
             new Vector2(440f, 86f), null, PanelColor);
         panel.CornerRadius = 22f;
         Ui.Label(_world, "InstructionsText", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(430f, 80f),
-            "DRAG TO AIM - HOLD TO FIRE\nTAP ANYWHERE TO START", 21);
+            "DRAG THE MOUSE TO AIM - HOLD TO FIRE\nCLICK START OR ANYWHERE TO PLAY", 21);
 
         Button startButton = Ui.Button(_world, "StartButton", screen.Transform, new Vector2(0.5f, 0.25f), Vector2.Zero,
             new Vector2(300f, 88f), "START", 42, StartColor, start.StartGame);
@@ -199,6 +200,8 @@ public sealed partial class GameScene
         services.AddComponent<GooglePlayLogin>();
         // No ad network is wired in: the test cards show where the interstitials would play.
         services.AddComponent<InitializeAdsScript>().testMode = true;
+        // The desktop's card shows the run and a tip where an ad would play.
+        if (ServiceClients.Ads(_world) is LocalAdService ads) ads.CardText = placement => Presentation.AdCardText.For(_world, placement);
         return services.AddComponent<LeaderboardScript>();
     }
 
