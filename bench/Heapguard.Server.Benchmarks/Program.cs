@@ -5,7 +5,7 @@ using Heapguard.Server.Hosting;
 using Npgsql;
 
 // Timed runs of the leaderboard server on loopback, bounded in requests and time:
-//   dotnet run -c Release --project bench/Heapguard.Server.Benchmarks -- [--scores N] [--seconds S] [--postgres CONNECTION]
+//   dotnet run -c Release --project bench/Heapguard.Server.Benchmarks -- [--scores N] [--seconds S] [--clients N] [--postgres CONNECTION]
 // The PostgreSQL run needs a server whose user may create databases (HEAPGUARD_BENCH_POSTGRES works too).
 int scores = 1_000_000, seconds = 10, clients = 8, maxRequests = 200_000;
 string? postgres = Environment.GetEnvironmentVariable("HEAPGUARD_BENCH_POSTGRES");
@@ -16,6 +16,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--scores": scores = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--postgres": postgres = args[i + 1]; break;
+        case "--clients": clients = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         default: throw new ArgumentException("unknown option " + args[i]);
     }
 }

@@ -30,7 +30,7 @@ public static class LeaderboardEndpoints
             after = cursor;
         }
         IReadOnlyList<BoardEntry> entries = await store.ReadBoardAsync(board, after, limit);
-        long firstRank = entries.Count == 0 ? 0 : await store.CountAheadAsync(board, entries[0]) + 1;
+        long firstRank = entries.Count == 0 ? 0 : after is null ? 1 : await store.CountAheadAsync(board, entries[0]) + 1;
         return Results.Ok(new
         {
             board = BoardQuery.Name(board.Kind),
@@ -44,9 +44,8 @@ public static class LeaderboardEndpoints
     {
         if (Board(request, clock, out BoardKey board) is IResult bad) return bad;
         if (Count(request.Query["count"], 5, MaxAround, out int count) is IResult badCount) return badCount;
-        BoardEntry? entry = await store.FindBoardEntryAsync(board, playerId);
-        if (entry is null) return Problems.NotFound($"player {playerId} has no score on this board");
-        long rank = await store.CountAheadAsync(board, entry) + 1;
+        if (await store.FindRankedEntryAsync(board, playerId) is not (BoardEntry entry, long rank))
+            return Problems.NotFound($"player {playerId} has no score on this board");
         IReadOnlyList<BoardEntry> before = await store.ReadBeforeAsync(board, entry, count);
         IReadOnlyList<BoardEntry> after = await store.ReadBoardAsync(board, BoardCursor.After(entry), count);
         return Results.Ok(new

@@ -50,7 +50,8 @@ public interface ILeaderboardStore
     Task RequeueAbandonedAsync();
 
     Task<IReadOnlyList<BoardEntry>> ReadBoardAsync(BoardKey board, BoardCursor? after, int limit);
-    Task<BoardEntry?> FindBoardEntryAsync(BoardKey board, long playerId);
+    /// <summary>The player's best on the board with its rank, or null when they have none there.</summary>
+    Task<RankedEntry?> FindRankedEntryAsync(BoardKey board, long playerId);
     /// <summary>How many entries come before the given one on its board.</summary>
     Task<long> CountAheadAsync(BoardKey board, BoardEntry entry);
     /// <summary>Up to <paramref name="count"/> entries just before the given one, nearest last.</summary>

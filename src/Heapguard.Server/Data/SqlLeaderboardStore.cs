@@ -249,38 +249,48 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public async Task<IReadOnlyList<BoardEntry>> ReadBoardAsync(BoardKey board, BoardCursor? after, int limit)
     {
         await using DbConnection db = await OpenAsync();
-        var key = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, limit };
         const string onBoard = "FROM bests b JOIN players p ON p.id = b.player_id WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period";
         if (after is not BoardCursor cursor)
             return (await db.QueryAsync<BoardEntry>(
-                $"SELECT {EntryColumns} {onBoard} ORDER BY b.score DESC, b.score_id LIMIT @limit", key)).AsList();
-        // Two index ranges, the rest of the cursor's score and then the lower scores, rather than one OR the index cannot follow.
-        var page = new { key.kind, key.mode, key.period, limit, score = cursor.Score, scoreId = cursor.ScoreId };
+                $"SELECT {EntryColumns} {onBoard} ORDER BY b.score DESC, b.score_id LIMIT @limit",
+                new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, limit })).AsList();
+        // Two index ranges in one round trip, the rest of the cursor's score and then the lower scores,
+        // rather than one OR the index cannot follow.
         List<BoardEntry> entries = (await db.QueryAsync<BoardEntry>(
-            $"SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id > @scoreId ORDER BY b.score_id LIMIT @limit", page)).AsList();
-        if (entries.Count < limit)
-            entries.AddRange(await db.QueryAsync<BoardEntry>(
-                $"SELECT {EntryColumns} {onBoard} AND b.score < @score ORDER BY b.score DESC, b.score_id LIMIT @rest",
-                new { page.kind, page.mode, page.period, page.score, rest = limit - entries.Count }));
+            $"SELECT * FROM (SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id > @scoreId ORDER BY b.score_id LIMIT @limit) AS ties " +
+            $"UNION ALL SELECT * FROM (SELECT {EntryColumns} {onBoard} AND b.score < @score ORDER BY b.score DESC, b.score_id LIMIT @limit) AS below",
+            new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, limit, score = cursor.Score, scoreId = cursor.ScoreId })).AsList();
+        entries.Sort(BoardOrder);
+        if (entries.Count > limit) entries.RemoveRange(limit, entries.Count - limit);
         return entries;
     }
 
-    public async Task<BoardEntry?> FindBoardEntryAsync(BoardKey board, long playerId)
+    /// <summary>The order of a board: higher scores first, equal scores in the order they were verified.</summary>
+    private static int BoardOrder(BoardEntry a, BoardEntry b) =>
+        a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.ScoreId.CompareTo(b.ScoreId);
+
+    public async Task<RankedEntry?> FindRankedEntryAsync(BoardKey board, long playerId)
     {
         await using DbConnection db = await OpenAsync();
-        return await db.QuerySingleOrDefaultAsync<BoardEntry>(
+        BoardEntry? entry = await db.QuerySingleOrDefaultAsync<BoardEntry>(
             $"SELECT {EntryColumns} FROM bests b JOIN players p ON p.id = b.player_id " +
             "WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period AND b.player_id = @playerId",
             new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId });
+        return entry is null ? null : new RankedEntry(entry, await CountAheadAsync(db, board, entry) + 1);
     }
 
     public async Task<long> CountAheadAsync(BoardKey board, BoardEntry entry)
     {
         await using DbConnection db = await OpenAsync();
+        return await CountAheadAsync(db, board, entry);
+    }
+
+    private static Task<long> CountAheadAsync(DbConnection db, BoardKey board, BoardEntry entry)
+    {
         const string onBoard = "WHERE board = @kind AND play_mode = @mode AND period = @period";
         long block = entry.Score >> BlockBits;
         // The higher blocks, then the higher scores of the entry's own block, then the equal scores verified before it.
-        return await db.ExecuteScalarAsync<long>(
+        return db.ExecuteScalarAsync<long>(
             $"SELECT CAST(COALESCE((SELECT SUM(entries) FROM block_counts {onBoard} AND block > @block), 0) AS BIGINT) " +
             $"+ CAST(COALESCE((SELECT SUM(entries) FROM score_counts {onBoard} AND score > @score AND score < @blockEnd), 0) AS BIGINT) " +
             $"+ (SELECT COUNT(*) FROM bests {onBoard} AND score = @score AND score_id < @scoreId)",
@@ -295,15 +305,13 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     {
         await using DbConnection db = await OpenAsync();
         const string onBoard = "FROM bests b JOIN players p ON p.id = b.player_id WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period";
-        var args = new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId, count };
-        List<BoardEntry> nearestFirst = (await db.QueryAsync<BoardEntry>(
-            $"SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id < @scoreId ORDER BY b.score_id DESC LIMIT @count", args)).AsList();
-        if (nearestFirst.Count < count)
-            nearestFirst.AddRange(await db.QueryAsync<BoardEntry>(
-                $"SELECT {EntryColumns} {onBoard} AND b.score > @score ORDER BY b.score, b.score_id DESC LIMIT @rest",
-                new { args.kind, args.mode, args.period, args.score, rest = count - nearestFirst.Count }));
-        nearestFirst.Reverse();
-        return nearestFirst;
+        List<BoardEntry> entries = (await db.QueryAsync<BoardEntry>(
+            $"SELECT * FROM (SELECT {EntryColumns} {onBoard} AND b.score = @score AND b.score_id < @scoreId ORDER BY b.score_id DESC LIMIT @count) AS ties " +
+            $"UNION ALL SELECT * FROM (SELECT {EntryColumns} {onBoard} AND b.score > @score ORDER BY b.score, b.score_id DESC LIMIT @count) AS higher",
+            new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, score = entry.Score, scoreId = entry.ScoreId, count })).AsList();
+        entries.Sort(BoardOrder);
+        if (entries.Count > count) entries.RemoveRange(0, entries.Count - count);
+        return entries;
     }
 
     public async Task<byte[]?> ReadScoreReplayAsync(long scoreId)
