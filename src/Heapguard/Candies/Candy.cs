@@ -12,6 +12,9 @@ public class Candy : Behaviour
     private const float ScatterRadius = 10f;
     private const float ScatterSpeed = 20f;
     private const float RestHeight = 1.5f;
+    /// <summary>Two balls scattering on headings closer than this would come to rest on one spot.</summary>
+    private const float SharedHeadingDegrees = 0.5f;
+    private const float HeadingNudgeDegrees = 3f;
 
     public bool MoveForward;
     public Color[] ColorArray = new Color[5];
@@ -20,6 +23,7 @@ public class Candy : Behaviour
     public Material CandyMaterial3D = null!;
 
     private Rigidbody? _body;
+    private readonly List<GameObject> _others = new();
 
     protected override IEnumerator FirstFrameSequence()
     {
@@ -36,6 +40,7 @@ public class Candy : Behaviour
         RandomNumber = Random.Range(5f, 5.5f);
         MoveForward = true;
         Transform.Rotate(Vector3.UnitY, Random.Range(0, 360));
+        NudgeOffSharedHeading();
         renderer.Material.Color = ColorArray[Random.Range(0, ColorArray.Length)];
 
         Vector3 position = Transform.Position;
@@ -60,6 +65,32 @@ public class Candy : Behaviour
             ? MathX.Lerp(RestHeight, 6f, MathX.PingPong(Time.RunningTime * RandomNumber, 0.75f))
             : RestHeight;
         Transform.LocalPosition = new Vector3(local.X, height, local.Z);
+    }
+
+    /// <summary>
+    /// Balls scatter straight along their heading, so two that drew the same heading would end on one
+    /// spot, pushing into each other and flickering for as long as they scatter. The later one turns
+    /// a little further, as many times as it takes, and draws nothing more from the random numbers.
+    /// </summary>
+    private void NudgeOffSharedHeading()
+    {
+        _others.Clear();
+        World.FindGameObjectsWithTag(Tag, _others);
+        for (int turns = 0; turns < 360 / (int)HeadingNudgeDegrees && SharesHeading(); turns++)
+            Transform.Rotate(Vector3.UnitY, HeadingNudgeDegrees);
+        _others.Clear();
+    }
+
+    private bool SharesHeading()
+    {
+        float heading = Transform.EulerAngles.Y;
+        foreach (GameObject other in _others)
+        {
+            if (other == GameObject || other.DestroyPending) continue;
+            float apart = MathF.Abs((other.Transform.EulerAngles.Y - heading + 540f) % 360f - 180f);
+            if (apart < SharedHeadingDegrees) return true;
+        }
+        return false;
     }
 
     private Rigidbody Body => _body ??= GetComponent<Rigidbody>()!;

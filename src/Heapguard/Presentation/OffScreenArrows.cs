@@ -19,11 +19,26 @@ public class OffScreenArrows : Behaviour
     public static bool ShowOffScreenArrowRight;
 
     private readonly List<GameObject> _attackers = new();
+    private bool _checkDue;
 
     protected override void OnFirstFrame()
     {
         ComputeReferencePoints();
-        InvokeRepeating(nameof(OffScreenChecker), 0f, 1f);
+        InvokeRepeating(nameof(CallOffScreenChecker), 0f, 1f);
+    }
+
+    /// <summary>
+    /// The once-a-second call marks the check as due for this frame's GUI pass, which comes after the
+    /// frame's visibility is worked out: an attacker placed in view earlier in the frame is then
+    /// known to be seen, and never flashes the arrows.
+    /// </summary>
+    public void CallOffScreenChecker() => _checkDue = true;
+
+    protected override void OnGuiPass()
+    {
+        if (!_checkDue) return;
+        _checkDue = false;
+        OffScreenChecker();
     }
 
     public void OffScreenChecker()

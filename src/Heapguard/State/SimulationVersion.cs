@@ -7,5 +7,5 @@ namespace Heapguard.State;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 1;
+    public const int Current = 2;
 }

@@ -128,4 +128,25 @@ public class CandyTests
         world.Step(Frames.Sixtieth);
         Assert.Equal(1.5f, ball.Transform.LocalPosition.Y);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void NoTwoBallsOfTheHeapScatterOnOneHeading(int seed)
+    {
+        World world = GameWorld.InGameScene(seed);
+        Frames.Seconds(world, 3f);
+
+        GameObject[] balls = world.FindGameObjectsWithTag("Candy");
+        Assert.Equal(25, balls.Length);
+        for (int i = 0; i < balls.Length; i++)
+            for (int j = i + 1; j < balls.Length; j++)
+            {
+                float apart = MathF.Abs((balls[i].Transform.EulerAngles.Y - balls[j].Transform.EulerAngles.Y + 540f) % 360f - 180f);
+                Assert.True(apart >= 0.5f, $"balls {i} and {j} scatter {apart} degrees apart");
+            }
+    }
 }

@@ -75,6 +75,20 @@ public class OffScreenArrowsTests
     }
 
     [Fact]
+    public void AnAttackerPlacedInViewJustBeforeACheckIsSeenAndFlashesNoArrow()
+    {
+        var f = new Fixture();
+        Frames.Seconds(f.World, 0.97f);
+        // In view far ahead, yet left of where the view's edge is at the reference distance.
+        GameObject attacker = f.Attacker(f.LeftEdgeX - 20f, 200f);
+        Frames.Seconds(f.World, 0.1f);
+
+        Assert.True(attacker.GetComponent<MeshRenderer>()!.IsVisible);
+        Assert.False(OffScreenArrows.ShowOffScreenArrowLeft);
+        Assert.False(f.Left.ActiveSelf);
+    }
+
+    [Fact]
     public void UnseenAttackersOnBothSidesShowBothArrows()
     {
         var f = new Fixture();
