@@ -3,7 +3,7 @@
 # goes into HEAPGUARD_TEST_POSTGRES_SKIP and the tests that need it are skipped with that reason.
 # Sourced by .ci/run; postgres_stop stops the server again.
 PG_BIN=/usr/lib/postgresql/15/bin
-PG_PORT="${PG_PORT:-55432}"
+PG_PORT="${PG_PORT:-}"
 PG_DIR=""
 
 postgres_start() {
@@ -14,6 +14,11 @@ postgres_start() {
     if [ "$(id -u)" -ne 0 ] && [ "$(id -un)" != postgres ]; then
         export HEAPGUARD_TEST_POSTGRES_SKIP="starting the test server needs root (to run as the postgres user)"
         return 0
+    fi
+    if [ -z "$PG_PORT" ]; then
+        # The first free port from 55432 on, so a server left running elsewhere is never in the way.
+        PG_PORT=55432
+        while (exec 3<>"/dev/tcp/127.0.0.1/$PG_PORT") 2>/dev/null; do PG_PORT=$((PG_PORT + 1)); done
     fi
     PG_DIR="$(mktemp -d /tmp/heapguard-pg.XXXXXX)"
     chown postgres "$PG_DIR"
