@@ -55,7 +55,8 @@ public sealed class SceneRenderer : IDisposable
         int pixelsWide = (int)MathF.Round(targetWidth * ViewportScale), pixelsHigh = (int)MathF.Round(targetHeight * ViewportScale);
         bool smooth = world.Settings.GetBool(AntiAliasPass.SettingKey, true) && _antiAlias.Begin(pixelsWide, pixelsHigh);
         if (!smooth && target is { } direct) Raylib.BeginTextureMode(direct);
-        Rlgl.ClearColor(0, 0, 0, 255);
+        // The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.
+        Rlgl.ClearColor(16, 20, 36, 255);
         Rlgl.ClearScreenBuffers();
         IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
         for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight, ViewportScale);

@@ -25,24 +25,17 @@ public sealed class Camera : Component
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
-    /// <summary>
-    /// Width over height of the picture, or 0 to fill the rect. With an aspect the camera draws the
-    /// largest picture of that shape centred in its rect, so every window shape shows the same view
-    /// at the same field of view, framed by bars at the sides (or above and below) that the
-    /// on-screen layout uses.
-    /// </summary>
-    public float PlayfieldAspect { get; set; }
 
     internal bool Live => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
 
-    /// <summary>Where the camera draws, in screen pixels from the bottom-left: its rect, narrowed to the playfield's shape.</summary>
+    /// <summary>Where the camera draws, in screen pixels from the bottom-left: its rect, narrowed to the screen's playfield shape.</summary>
     public PixelRect PixelArea
     {
         get
         {
             float x = Rect.X * World.Screen.Width, y = Rect.Y * World.Screen.Height;
             float w = World.Screen.Width * Rect.Width, h = World.Screen.Height * Rect.Height;
-            float aspect = PlayfieldAspect;
+            float aspect = World.Screen.PlayfieldAspect;
             if (aspect > 0f && w > h * aspect)
             {
                 float narrowed = h * aspect;

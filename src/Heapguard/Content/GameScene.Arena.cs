@@ -38,7 +38,7 @@ public sealed partial class GameScene
         camera.FarClip = 1000f;
         camera.Depth = 0f;
         // Every window shape shows this portrait view whole; the layout fills the bars beside it.
-        camera.PlayfieldAspect = PlayfieldWidth / PlayfieldHeight;
+        _world.Screen.PlayfieldAspect = PlayfieldWidth / PlayfieldHeight;
         cameraObject.AddComponent<CameraScript>();
         cameraObject.AddComponent<TouchLook>();
         // Pointer play only: it would overwrite every other turn of the camera.

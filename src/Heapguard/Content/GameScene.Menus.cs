@@ -1,4 +1,5 @@
 using Heapguard.Content.Kit;
+using Heapguard.Controls;
 using Heapguard.Match;
 using Heapguard.Menus;
 using Heapguard.Weapons;
@@ -22,7 +23,7 @@ public sealed partial class GameScene
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 MenuButtonSize = new(340f, 62f);
     private const float MenuButtonGap = 76f;
-    private const float SettingRowHeight = 44f;
+    private const float SettingRowHeight = 43f;
     private const float SettingRowWidth = 470f;
     private static readonly Vector2 StartMenuButtonSize = new(118f, 44f);
     private static readonly Vector2 SettingsButtonPlace = new(73f, -36f);
@@ -57,6 +58,7 @@ public sealed partial class GameScene
         BuildControlsCard(controls, controlsPanel, () => stack.Pop());
         BuildStartMenuButtons(stack, settings, controls);
         BuildAutoShooterButton();
+        BuildBaseScreens(stack, menus);
     }
 
     /// <summary>A dimmed backdrop over the whole window (it also takes the clicks beside the panel) and a centred panel with a title.</summary>
@@ -95,7 +97,7 @@ public sealed partial class GameScene
 
     private void BuildSettingRows(SettingsMenu settings, GameObject panel, Action back)
     {
-        float top = 372f;
+        float top = 350f;
         int index = 0;
         foreach (SettingRow row in settings.DefineRows(back))
         {
@@ -147,6 +149,20 @@ public sealed partial class GameScene
         row.AddComponent<StartMenuButtons>();
     }
 
+    /// <summary>The start screen and the game-over buttons, driven by keys and the pad like the cards.</summary>
+    private void BuildBaseScreens(MenuStack stack, GameObject menus)
+    {
+        var start = new MenuScreen(menus);
+        foreach (string name in new[] { "StartButton", "Mode1Button", "Mode2Button", "SettingsButton", "ControlsButton", "ReplaysButton", "QuitButton" })
+            start.Add(_world.FindIncludingInactive(name)!.GetComponent<Button>()!);
+        stack.AddBase(() => StartScript.ShowInstructions, start);
+
+        var over = new MenuScreen(menus);
+        foreach (string name in new[] { "PlayAgainButton", "LeaderboardButton" })
+            over.Add(_world.FindIncludingInactive(name)!.GetComponent<Button>()!);
+        stack.AddBase(() => ScoreScript.GameOver && !StartScript.ShowInstructions, over);
+    }
+
     /// <summary>The pick-up's own control: a button shown while the pick-up is offered; E and the pad's Y press it.</summary>
     private void BuildAutoShooterButton()
     {
@@ -157,5 +173,9 @@ public sealed partial class GameScene
         AutoShooterButton control = button.GameObject.AddComponent<AutoShooterButton>();
         control.Pickup = AutoShooterPickup;
         control.Button = button;
+
+        ControlHints hints = button.GameObject.AddComponent<ControlHints>();
+        hints.Instructions = _world.FindIncludingInactive("InstructionsText")!.GetComponent<Text>()!;
+        hints.AutoShooterCaption = button.Transform.Find(AutoShooterButton.ButtonName + "Text")!.GameObject.GetComponent<Text>()!;
     }
 }

@@ -102,8 +102,8 @@ public sealed partial class GameScene
         version.Color = new Color(1f, 1f, 1f, 0.6f);
 
         ReplaysScreen replays = screen.AddComponent<ReplaysScreen>();
-        Button replaysButton = Ui.Button(_world, "ReplaysButton", screen.Transform, new Vector2(1f, 1f), new Vector2(-84f, -36f),
-            new Vector2(140f, 44f), "REPLAYS", 20, ReplaysColor, replays.OpenCard);
+        Button replaysButton = Ui.Button(_world, "ReplaysButton", screen.Transform, new Vector2(1f, 1f), ReplaysButtonPlace,
+            StartMenuButtonSize, "REPLAYS", 17, ReplaysColor, replays.OpenCard);
         replays.ReplaysButton = replaysButton.GameObject;
 
         ModeButtonHighlight highlight = screen.AddComponent<ModeButtonHighlight>();

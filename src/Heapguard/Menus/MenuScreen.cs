@@ -26,7 +26,15 @@ public class MenuScreen
     public virtual void Shown()
     {
         _focus = Math.Clamp(_focus, 0, Math.Max(0, _buttons.Count - 1));
+        if (!Usable(_buttons.Count == 0 ? null : _buttons[_focus])) Move(1);
         ShowFocus();
+    }
+
+    /// <summary>Puts the focus back on the first button, as when the card is new.</summary>
+    public void FocusFirst()
+    {
+        _focus = 0;
+        Shown();
     }
 
     public void FocusOn(Button button)
@@ -42,11 +50,12 @@ public class MenuScreen
     {
         if (PlayControls.BackDown(input)) return false;
         if (_buttons.Count == 0) return true;
+        if (!Usable(_buttons[_focus])) Move(1);
         if (PlayControls.UpDown(input)) Move(-1);
         if (PlayControls.DownDown(input)) Move(1);
         if (PlayControls.LeftDown(input)) Adjust(_buttons[_focus], -1);
         if (PlayControls.RightDown(input)) Adjust(_buttons[_focus], 1);
-        if (PlayControls.ChooseDown(input)) _buttons[_focus].Click();
+        if (PlayControls.ChooseDown(input) && Usable(_buttons[_focus])) _buttons[_focus].Click();
         return true;
     }
 
@@ -60,11 +69,18 @@ public class MenuScreen
         foreach (Button b in _buttons) b.IsFocused = false;
     }
 
+    /// <summary>To the next button that can be pressed now, skipping hidden ones.</summary>
     private void Move(int by)
     {
-        _focus = (_focus + by + _buttons.Count) % _buttons.Count;
+        for (int tried = 0; tried < _buttons.Count; tried++)
+        {
+            _focus = (_focus + by + _buttons.Count) % _buttons.Count;
+            if (Usable(_buttons[_focus])) break;
+        }
         ShowFocus();
     }
+
+    private static bool Usable(Button? b) => b is { Interactable: true, GameObject.ActiveInHierarchy: true, GameObject.IsDestroyed: false };
 
     private void ShowFocus()
     {

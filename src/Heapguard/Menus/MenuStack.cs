@@ -13,8 +13,16 @@ namespace Heapguard.Menus;
 public class MenuStack : Behaviour
 {
     private readonly List<MenuScreen> _open = new();
+    private readonly List<(Func<bool> Shown, MenuScreen Screen)> _bases = new();
+    private MenuScreen? _base;
 
     public PauseMenu Pause = null!;
+
+    /// <summary>
+    /// A screen of the game that is no card (the start screen, the game-over buttons) but takes the
+    /// keys while nothing is open over it and its condition holds; it never pauses and has no back.
+    /// </summary>
+    public void AddBase(Func<bool> shown, MenuScreen screen) => _bases.Add((shown, screen));
 
     public bool IsOpen => _open.Count > 0;
     public MenuScreen? Top => _open.Count == 0 ? null : _open[^1];
@@ -25,6 +33,8 @@ public class MenuStack : Behaviour
     public void Push(MenuScreen screen)
     {
         Top?.ClearFocus();
+        _base?.ClearFocus();
+        _base = null;
         _open.Add(screen);
         screen.Root.SetActive(true);
         screen.Shown();
@@ -44,6 +54,34 @@ public class MenuStack : Behaviour
         Top?.Shown();
     }
 
+    private void DriveBase()
+    {
+        MenuScreen? shown = null;
+        if (!CardAbove())
+            foreach ((Func<bool> condition, MenuScreen screen) in _bases)
+                if (condition()) { shown = screen; break; }
+        if (shown != _base)
+        {
+            _base?.ClearFocus();
+            _base = shown;
+            _base?.FocusFirst();
+        }
+        _base?.HandleKeys(Input);
+    }
+
+    /// <summary>Another card is up on a canvas above the menus' own (the replays, the leaderboard, an ad): it has the keys.</summary>
+    private bool CardAbove()
+    {
+        int own = GetComponent<Canvas>()?.SortOrder ?? 0;
+        IReadOnlyList<Canvas> canvases = World.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            GameObject root = canvases[i].GameObject;
+            if (canvases[i].SortOrder > own && root.ActiveInHierarchy && !root.IsDestroyed && !root.DestroyPending) return true;
+        }
+        return false;
+    }
+
     public void CloseAll()
     {
         while (_open.Count > 0) Pop();
@@ -55,6 +93,7 @@ public class MenuStack : Behaviour
         {
             bool asked = PlayControls.PauseDown(Input) || Input.GetKeyDown(PlayControls.FocusLost);
             if (asked && MatchRunning && !World.Paused) Pause.Open();
+            else DriveBase();
             return;
         }
         MenuScreen top = _open[^1];
