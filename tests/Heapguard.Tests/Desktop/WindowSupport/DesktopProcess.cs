@@ -33,7 +33,11 @@ public static class DesktopProcess
     /// machine can still win that race, and then the game finds no display it can open; such a
     /// start, which ran nothing of the game, is tried again.
     /// </summary>
-    public static Result RunInWindow(string workingFolder, params string[] arguments)
+    public static Result RunInWindow(string workingFolder, params string[] arguments) =>
+        RunOnScreen(XvfbScreen, workingFolder, arguments);
+
+    /// <summary>As <see cref="RunInWindow"/>, on a virtual screen of the given xvfb description (when there is no display).</summary>
+    public static Result RunOnScreen(string xvfbScreen, string workingFolder, params string[] arguments)
     {
         if (NoWindowReason() is string reason) Assert.Fail($"a window is needed here and cannot be had: {reason}");
         lock (OneWindowAtATime)
@@ -42,16 +46,22 @@ public static class DesktopProcess
             {
                 var start = HasDisplay()
                     ? new ProcessStartInfo("dotnet")
-                    : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-a", "-s", XvfbScreen, "dotnet" } };
+                    : new ProcessStartInfo(FindOnPath("xvfb-run")!) { ArgumentList = { "-a", "-s", xvfbScreen, "dotnet" } };
                 start.ArgumentList.Add(Executable);
                 foreach (string a in arguments) start.ArgumentList.Add(a);
                 start.WorkingDirectory = workingFolder;
                 Result result = Run(start);
                 bool lostTheRace = (result.Output + result.Errors).Contains("Failed to open display", StringComparison.Ordinal);
-                if (!lostTheRace || attempt == 3) return result;
+                // A window process also dies now and then in the native window library as it starts while other
+                // programs on the machine open windows (exit 139, seen with builds of any age): tried again too.
+                bool crashedAtStart = result.ExitCode == CrashedAtStart && !HasDisplay();
+                if (!(lostTheRace || crashedAtStart) || attempt == Attempts) return result;
             }
         }
     }
+
+    private const int CrashedAtStart = 139;
+    private const int Attempts = 3;
 
     private static readonly object OneWindowAtATime = new();
 
