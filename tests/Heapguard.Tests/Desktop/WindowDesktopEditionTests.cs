@@ -49,7 +49,8 @@ public sealed class WindowDesktopEditionTests : IDisposable
         File.WriteAllText(settings, "{\"MasterVolume\": 900, \"MouseSensitivity\": -3, \"PadSensitivity\": \"fast\"}");
 
         string first = Path.Combine(_folder, "first.png");
-        Run(window: true, LargeScreen, "--width", "1280", "--height", "720", "--frames", "60", "--data-dir", data, "--screenshot", first,
+        // One engine frame per drawn frame, so the window has drawn many frames since each change, however busy the machine.
+        Run(window: true, LargeScreen, "--display-rate", "60", "--width", "1280", "--height", "720", "--frames", "60", "--data-dir", data, "--screenshot", first,
             "--input", Script("settings.txt", "10 button SettingsButton", "20 button SettingMusicVolumeDown", "30 button SettingFullscreen"));
 
         PngImage fullscreen = PngImage.Load(first);
@@ -69,7 +70,7 @@ public sealed class WindowDesktopEditionTests : IDisposable
 
         // The next run opens fullscreen as stored, leaves it from the card, starts a match and is resized in the middle of it.
         string second = Path.Combine(_folder, "second.png");
-        Run(window: true, LargeScreen, "--width", "1280", "--height", "720", "--frames", "300", "--data-dir", data, "--screenshot", second,
+        Run(window: true, LargeScreen, "--display-rate", "60", "--width", "1280", "--height", "720", "--frames", "300", "--data-dir", data, "--screenshot", second,
             "--input", Script("resize.txt", "10 button SettingsButton", "20 button SettingFullscreen", "30 key escape", "40 button StartButton",
                 "200 resize 1000 700"));
         PngImage resized = PngImage.Load(second);
