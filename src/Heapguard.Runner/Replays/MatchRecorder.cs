@@ -29,6 +29,7 @@ public sealed class MatchRecorder : IDisposable
         world.Scenes.Loading += OnSceneLoading;
         world.Scenes.Loaded += OnSceneLoaded;
         world.MatchStarted += OnMatchStarted;
+        world.MatchAbandoned += OnMatchAbandoned;
         world.Settings.Changed += OnSettingChanged;
     }
 
@@ -85,6 +86,7 @@ public sealed class MatchRecorder : IDisposable
         _world.Scenes.Loading -= OnSceneLoading;
         _world.Scenes.Loaded -= OnSceneLoaded;
         _world.MatchStarted -= OnMatchStarted;
+        _world.MatchAbandoned -= OnMatchAbandoned;
         _world.Settings.Changed -= OnSettingChanged;
     }
 
@@ -122,6 +124,9 @@ public sealed class MatchRecorder : IDisposable
         if (_current is null) return;
         _current.Header = _current.Header with { MatchSeed = _world.Seeds.MatchSeed, PlayMode = StartScript.SelectedMode };
     }
+
+    /// <summary>A match restarted or quit from the pause menu is no match to keep.</summary>
+    private void OnMatchAbandoned() => _current = null;
 
     /// <summary>The game's own changes replay by themselves; only those from outside its frames are kept.</summary>
     private void OnSettingChanged(string key)

@@ -1,4 +1,5 @@
 using Heapguard.Content;
+using Heapguard.Controls;
 using Heapguard.Match;
 
 namespace Heapguard.Menus;
@@ -35,6 +36,17 @@ public sealed class PauseMenu : MenuScreen
     {
         _stack.CloseAll();
         _world.Paused = false;
+    }
+
+    /// <summary>The keys that paused also resume: P, and the pad's Start, besides Escape or B.</summary>
+    public override bool HandleKeys(InputState input)
+    {
+        if (input.GetKeyDown(PlayControls.Pause) || input.GetKeyDown(PlayControls.PadStart))
+        {
+            Resume();
+            return true;
+        }
+        return base.HandleKeys(input);
     }
 
     public void OpenSettings() => _stack.Push(Settings);

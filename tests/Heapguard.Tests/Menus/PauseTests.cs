@@ -34,7 +34,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void EscapeOrFocusLossPausesARunningMatchOnlyAndEscapeResumes()
+    public void EscapeOrFocusLossPausesARunningMatchOnlyAndEscapeOrStartResumes()
     {
         World world = CombatScene.Started();
         Press(world, PlayControls.Escape);
@@ -46,6 +46,8 @@ public class PauseTests
         Assert.False(world.FindIncludingInactive("PauseCard")!.ActiveInHierarchy);
         Press(world, PlayControls.FocusLost);
         Assert.True(world.Paused);
+        Press(world, PlayControls.PadStart);
+        Assert.False(world.Paused);
 
         World start = GameWorld.InGameScene();
         Press(start, PlayControls.Pause);
