@@ -48,10 +48,10 @@ public class ControlHints : Behaviour
         _aim = aim;
         (Instructions.Value, AutoShooterCaption.Value) = (device, aim) switch
         {
-            (Device.Pad, _) => ("RIGHT STICK TO AIM - RT TO FIRE\nPRESS A TO START", "AUTO-SHOOTER (Y)"),
-            (Device.Keyboard, _) => ("ARROWS OR WASD TO AIM - F TO FIRE\nPRESS ENTER TO START", "AUTO-SHOOTER (E)"),
-            (_, AimMode.MouseLook) => ("MOVE THE MOUSE TO AIM - CLICK TO FIRE\nCLICK ANYWHERE TO START", "AUTO-SHOOTER (E)"),
-            _ => ("DRAG TO AIM - HOLD TO FIRE\nTAP ANYWHERE TO START", "AUTO-SHOOTER (E)"),
+            (Device.Pad, _) => ("RIGHT STICK TO AIM - RT TO FIRE\nPRESS A TO PLAY", "AUTO-SHOOTER (Y)"),
+            (Device.Keyboard, _) => ("ARROWS OR WASD TO AIM - F TO FIRE\nPRESS ENTER TO PLAY", "AUTO-SHOOTER (E)"),
+            (_, AimMode.MouseLook) => ("MOVE THE MOUSE TO AIM - CLICK TO FIRE\nCLICK START OR ANYWHERE TO PLAY", "AUTO-SHOOTER (E)"),
+            _ => ("DRAG THE MOUSE TO AIM - HOLD TO FIRE\nCLICK START OR ANYWHERE TO PLAY", "AUTO-SHOOTER (E)"),
         };
     }
 
