@@ -5,16 +5,15 @@
 # lit look) for 45 s of game time at 1280 x 720 and 1920 x 1080 under Xvfb's software renderer,
 # counting every display frame as a 60th of a second so the machine draws as fast as it can.
 # A run's start-up (a one-frame run) is taken off; it prints ms per frame, the median of the
-# rounds, and the ratio after / before.
+# rounds, and the ratio after / before. Run it on a quiet machine: it measures wall time.
+# (--render-bench prints the look's own cost measured inside one process, which noise hurts less.)
 set -eu
 before=$1 after=$2 rounds=${3:-3}
 script=$(mktemp)
 printf '10 button Mode2Button\n' > "$script"
-display=$((300 + $$ % 300))
-
 seconds_of() {
     start=$(date +%s.%N)
-    xvfb-run -n "$display" -s "-screen 0 1920x1080x24" "$@" >/dev/null 2>&1
+    xvfb-run -a -s "-screen 0 1920x1080x24" "$@" >/dev/null 2>&1 || echo "a run failed: $*" >&2
     end=$(date +%s.%N)
     echo "$end - $start" | bc
 }

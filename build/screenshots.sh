@@ -33,8 +33,8 @@ for size in "540 960" "1920 1080"; do
     shot start "$w" "$h" flat --frames 90
     shot wave-flat "$w" "$h" flat --autoplay --skill 1 --seed 1 --seconds 100 & sleep 3
     shot wave-lit "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 100 & sleep 3
-    shot kill "$w" "$h" lit --autoplay --skill 1 --seed 1 --seconds 31 & sleep 3
-    shot gameover "$w" "$h" flat --autoplay --skill 0.5 --seed 1 --seconds 205.5 & sleep 3
+    shot kill "$w" "$h" lit --autoplay --skill 1 --seed 1 --frames 470 & sleep 3
+    shot gameover "$w" "$h" flat --autoplay --skill 0.5 --seed 1 --seconds 900 & sleep 3
 done
 wait
 rm -rf "$scripts"

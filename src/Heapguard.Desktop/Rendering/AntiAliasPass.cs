@@ -7,7 +7,7 @@ namespace Heapguard.Desktop.Rendering;
 /// Smooths the edges of the 3D picture with a post-process pass: the cameras draw into a texture of
 /// the target's size, and this shader copies it to the target, blending each pixel with its
 /// neighbours across an edge it finds by the step in brightness. It is a lighter cousin of FXAA
-/// (the four neighbours read, a pixel on an edge blended with the two across it, no long edge search), because under
+/// (the four neighbours read, a pixel on an edge blended with them, no long edge search), because under
 /// a software renderer, where multisampling does nothing, every texel read of a full-screen pass
 /// counts; it works the same on a player's GPU.
 /// </summary>
@@ -33,10 +33,10 @@ internal sealed class AntiAliasPass : IDisposable
             float range = max(max(max(ll, lr), max(ld, lu)), lm) - min(min(min(ll, lr), min(ld, lu)), lm);
             // Most of the picture has no edge: it is copied as it is.
             if (range < max(0.05, lm * 0.12)) { finalColor = vec4(m, 1.0); return; }
-            // An edge: the pixel is blended with its two neighbours across it, on both of its sides,
-            // so a hard step becomes a ramp two pixels wide.
-            float across = abs(ll + lr - 2.0 * lm), along = abs(ld + lu - 2.0 * lm);
-            vec3 blend = along > across ? (d + u + 2.0 * m) * 0.25 : (l + r + 2.0 * m) * 0.25;
+            // An edge: the pixel is blended with its four neighbours, on both sides of the edge alike,
+            // so a hard step becomes a ramp two pixels wide; taking all four (not the two across a
+            // guessed direction) keeps curved edges from fraying.
+            vec3 blend = (l + r + d + u) * 0.25;
             float strength = clamp(range * 4.0, 0.0, 1.0);
             finalColor = vec4(mix(m, blend, strength), 1.0);
         }

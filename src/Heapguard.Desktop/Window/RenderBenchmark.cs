@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Heapguard.Desktop.Capture;
 using Heapguard.Desktop.Rendering;
+using Heapguard.Platform.Rendering;
 using Raylib_cs;
 
 namespace Heapguard.Desktop.Window;
@@ -17,6 +18,7 @@ internal static class RenderBenchmark
     private const int WarmupFrames = 30;
     private const int Rounds = 5;
     private const int FramesPerRound = 60;
+    private const int LookRounds = 11;
 
     /// <summary>With a screenshot path, also writes the bench scene as the renderer draws it, to look at.</summary>
     public static int Run(int width, int height, string? screenshotPath, TextWriter output)
@@ -55,6 +57,7 @@ internal static class RenderBenchmark
             double ratio = oursSeconds / bareSeconds;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"render-bench: {w}x{h}, {bare.SolidCount} meshes, {BenchScene.Labels} labels; renderer {frames / oursSeconds:F1} fps, bare Raylib {frames / bareSeconds:F1} fps, cost ratio {ratio:F3} (limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
+            ReportLookCost(scene, ours, w, h, output);
             if (screenshotPath is not null) new RaylibScreenCapture(scene.World, renderer).Write(screenshotPath, 1);
             return ratio <= CostLimit ? 0 : 1;
         }
@@ -62,6 +65,37 @@ internal static class RenderBenchmark
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// What the look's extras cost: the scene through the renderer with anti-aliasing, the sun's
+    /// shadows and the fog, against the same scene with all three off (the plain look), in rounds
+    /// that alternate so both see the same machine load. Prints the medians of the rounds.
+    /// </summary>
+    private static void ReportLookCost(BenchScene scene, Action ours, int w, int h, TextWriter output)
+    {
+        SceneLighting lighting = scene.World.Rendering.Lighting;
+        var plain = new List<double>();
+        var full = new List<double>();
+        for (int round = 0; round < LookRounds; round++)
+        {
+            SetLook(scene, lighting, on: false);
+            plain.Add(Time(ours) * 1000.0 / FramesPerRound);
+            SetLook(scene, lighting, on: true);
+            full.Add(Time(ours) * 1000.0 / FramesPerRound);
+        }
+        plain.Sort();
+        full.Sort();
+        double plainMedian = plain[LookRounds / 2], fullMedian = full[LookRounds / 2];
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"look-cost: {w}x{h}, plain look {plainMedian:F2} ms/frame (p90 {plain[LookRounds * 9 / 10]:F2}), with anti-aliasing, shadows and fog {fullMedian:F2} ms/frame (p90 {full[LookRounds * 9 / 10]:F2}), ratio {fullMedian / plainMedian:F3}"));
+    }
+
+    private static void SetLook(BenchScene scene, SceneLighting lighting, bool on)
+    {
+        scene.World.Settings.SetBool(AntiAliasPass.SettingKey, on);
+        lighting.Shadows = on;
+        lighting.Fog = on;
     }
 
     private static double Time(Action draw)

@@ -68,7 +68,8 @@ public sealed partial class GameScene
     /// <summary>The first-time hints on their backing, and the game-over screen's waves and new best.</summary>
     private void BuildHintsAndGameOver(GameObject feedback, MatchWatcher watcher)
     {
-        Image backing = Ui.Picture(_world, "HintBacking", Canvas.Transform, new Vector2(0.5f, 0.4f), Vector2.Zero,
+        // Between the wave messages and the crosshair, clear of the heap.
+        Image backing = Ui.Picture(_world, "HintBacking", Canvas.Transform, new Vector2(0.5f, 0.6f), Vector2.Zero,
             new Vector2(500f, 74f), null, Color.FromBytes(16, 20, 36, 200));
         backing.CornerRadius = 18f;
         Text hint = Ui.Label(_world, "HintText", backing.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(490f, 70f), "", 19);

@@ -17,13 +17,13 @@ public sealed class WindowLookTests : IDisposable
         Assert.True(smooth < jagged * 0.7, $"{smooth} hard steps with anti-aliasing against {jagged} without");
     }
 
-    /// <summary>The start screen in the lit look, its showcase figure, balls and rings in view.</summary>
+    /// <summary>The start screen in the lit look, its showcase figure, balls and rings in view; its first-time hint already seen.</summary>
     private PngImage Shot(string name, bool antiAliasing)
     {
         string data = Path.Combine(_folder, name), shot = Path.Combine(_folder, name + ".png");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
-            $"{{\"SelectedMode\": 1, \"AntiAliasing\": {(antiAliasing ? "true" : "false")}}}");
+            $"{{\"SelectedMode\": 1, \"HintSeenModes\": true, \"AntiAliasing\": {(antiAliasing ? "true" : "false")}}}");
         DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder,
             "--display-rate", "60", "--frames", "40", "--seed", "1", "--data-dir", data, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
