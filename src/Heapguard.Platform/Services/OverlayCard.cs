@@ -13,6 +13,8 @@ namespace Heapguard.Platform.Services;
 internal sealed class OverlayCard : Behaviour
 {
     public const string EscapeKey = "escape";
+    /// <summary>A gamepad's B button, as the game's controls name it ("pad_b"): back, as Escape is.</summary>
+    public const string PadBackKey = "pad_b";
     private const int CanvasSortOrder = 1000;
     private static readonly Vector2 PanelSize = new(440f, 560f);
     /// <summary>A card that leaves the top of the screen clear: shorter, lower and over a lighter backdrop.</summary>
@@ -80,7 +82,7 @@ internal sealed class OverlayCard : Behaviour
 
     protected internal override void OnFrameTick()
     {
-        if (Input.GetKeyDown(EscapeKey))
+        if (Input.GetKeyDown(EscapeKey) || Input.GetKeyDown(PadBackKey))
         {
             Close();
             return;

@@ -25,7 +25,7 @@ public class ReplaysScreen : Behaviour
         bool show = StartScript.ShowInstructions && World.Replays is not null;
         if (ReplaysButton.ActiveSelf != show) ReplaysButton.SetActive(show);
         if (_card is not null && (_card.IsDestroyed || _card.DestroyPending)) _card = null;
-        if (_card is not null && Input.GetKeyDown(EscapeKey)) CloseCard();
+        if (_card is not null && (Input.GetKeyDown(EscapeKey) || Input.GetKeyDown(Controls.PlayControls.PadB))) CloseCard();
     }
 
     public void OpenCard()
