@@ -18,6 +18,8 @@ internal sealed unsafe class CameraPass : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float OutlineShare = 0.06f;
+    /// <summary>Below this radius on screen, in pixels, a mesh with a low-detail version is drawn with that one.</summary>
+    private const float LowDetailPixels = 60f;
 
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
@@ -27,10 +29,17 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly ShadowMap _shadows;
     private readonly RMaterial _flatMaterial;
     private readonly RMaterial _litMaterial;
+    private readonly LitShader _litInstanced = new(instanced: true);
+    private readonly FlatShader _flatInstanced = new(instanced: true);
+    private readonly RMaterial _litInstancedMaterial;
+    private readonly RMaterial _flatInstancedMaterial;
+    private readonly MeshBatches _batches = new();
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly List<Renderer> _flat = new();
     private Quaternion _cameraRotation;
     private Vector3 _cameraPosition;
+    /// <summary>Pixels that one world unit covers at a distance of one unit from this camera.</summary>
+    private float _pixelsPerUnit;
     private double _now;
 
     public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts, ShadowMap shadows)
@@ -44,7 +53,21 @@ internal sealed unsafe class CameraPass : IDisposable
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
         if (_flatShader.Valid) _flatMaterial.Shader = _flatShader.Shader;
+        _litInstancedMaterial = Raylib.LoadMaterialDefault();
+        _flatInstancedMaterial = Raylib.LoadMaterialDefault();
+        _litInstancedMaterial.Shader = _litInstanced.Shader;
+        _flatInstancedMaterial.Shader = _flatInstanced.Shader;
     }
+
+    /// <summary>Copies of a mesh in the same look go to the GPU as one instanced draw; off, each is its own draw (for the benchmark).</summary>
+    public bool Instancing { get; set; } = true;
+
+    private bool CanInstance => Instancing && _lit.Valid && _flatShader.Valid && _litInstanced.Valid && _flatInstanced.Valid;
+
+    /// <summary>Draw calls issued for meshes since BeginFrame, an instanced draw counting once.</summary>
+    public int MeshDraws { get; private set; }
+
+    public void BeginFrame() => MeshDraws = 0;
 
     /// <summary>Draws the camera into its viewport of a target of the given pixel size.</summary>
     public void Draw(World world, Camera camera, int targetWidth, int targetHeight, float viewportScale)
@@ -67,11 +90,15 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.SetCullFace(CullFront);
         _cameraRotation = camera.Transform.Rotation;
         _cameraPosition = camera.Transform.Position;
+        _pixelsPerUnit = h * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         _now = world.Time.RunningTimePrecise;
         SceneLighting lighting = world.Rendering.Lighting;
         ShadowMap? shadows = camera == world.Rendering.MainCamera ? _shadows : null;
         _lit.BeginCamera(_cameraPosition, lighting, shadows);
         _flatShader.BeginCamera(_cameraPosition, lighting, shadows);
+        _litInstanced.BeginCamera(_cameraPosition, lighting, shadows);
+        _flatInstanced.BeginCamera(_cameraPosition, lighting, shadows);
+        _flatInstanced.ReceiveShadows(false);
 
         DrawSolids(world, camera);
         DrawFlats();
@@ -115,6 +142,8 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         _seeThrough.Clear();
         _flat.Clear();
+        _batches.Clear();
+        bool instancing = CanInstance;
         IReadOnlyList<Renderer> renderers = world.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -127,7 +156,9 @@ internal sealed unsafe class CameraPass : IDisposable
                 case MeshRenderer mesh:
                     PMaterial? material = mesh.SharedMaterial;
                     if (material is not null && material.Color.A < 0.999f) _seeThrough.Add(mesh);
-                    else DrawMesh(mesh);
+                    // The floor takes the sun's shadows in the flat shader: drawn on its own.
+                    else if (instancing && !ShadowMap.IsFloor(mesh)) Gather(mesh, center, radius);
+                    else DrawMesh(mesh, center, radius);
                     break;
                 case ParticleSystem particles:
                     DrawParticles(particles);
@@ -137,17 +168,67 @@ internal sealed unsafe class CameraPass : IDisposable
                     break;
             }
         }
+        DrawBatches();
         if (_seeThrough.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (MeshRenderer mesh in _seeThrough) DrawMesh(mesh);
+        foreach (MeshRenderer mesh in _seeThrough)
+        {
+            mesh.GetWorldBounds(out Vector3 center, out float radius);
+            DrawMesh(mesh, center, radius);
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    /// <summary>The mesh's low-detail version when its bounds cover only a few pixels.</summary>
+    private Heapguard.Platform.Rendering.Mesh? Detailed(Heapguard.Platform.Rendering.Mesh? mesh, Vector3 center, float radius)
     {
-        Heapguard.Platform.Rendering.Mesh? source = renderer.Mesh;
+        if (mesh?.LowDetail is not { } low) return mesh;
+        float distance = Vector3.Distance(center, _cameraPosition);
+        return radius * _pixelsPerUnit < LowDetailPixels * distance ? low : mesh;
+    }
+
+    private void Gather(MeshRenderer renderer, Vector3 center, float radius)
+    {
+        Heapguard.Platform.Rendering.Mesh? source = Detailed(renderer.Mesh, center, radius);
+        if (source is null || !_meshes.TryGet(source, out RMesh mesh)) return;
+        PMaterial? material = renderer.SharedMaterial;
+        bool lit = material is not null && material.Shading == Shading.Lit;
+        Matrix4x4 model = Matrix4x4.Transpose(renderer.DrawOffset * renderer.Transform.LocalToWorldMatrix);
+        _batches.Add(source, mesh, lit, ColorConvert.ToRaylib(material?.Color ?? PColor.White), material?.Glossiness ?? 0f, model);
+    }
+
+    /// <summary>Each gathered group in one draw; a group of one is drawn plainly.</summary>
+    private void DrawBatches()
+    {
+        IReadOnlyList<MeshBatch> used = _batches.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            MeshBatch batch = used[i];
+            MeshDraws++;
+            RMaterial target;
+            if (batch.Count == 1)
+            {
+                target = batch.Lit ? _litMaterial : _flatMaterial;
+                if (batch.Lit) _lit.SetGlossiness(batch.Glossiness);
+                else _flatShader.ReceiveShadows(false);
+                target.Maps[0].Color = batch.Color;
+                Raylib.DrawMesh(batch.Mesh, target, batch.Transforms[0]);
+                continue;
+            }
+            target = batch.Lit ? _litInstancedMaterial : _flatInstancedMaterial;
+            if (batch.Lit) _litInstanced.SetGlossiness(batch.Glossiness);
+            target.Maps[0].Color = batch.Color;
+            fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(batch.Mesh, target, transforms, batch.Count);
+            InstancedDraw.Unbind(batch.Mesh, target.Shader);
+        }
+    }
+
+    private void DrawMesh(MeshRenderer renderer, Vector3 center, float radius)
+    {
+        MeshDraws++;
+        Heapguard.Platform.Rendering.Mesh? source = Detailed(renderer.Mesh, center, radius);
         if (source is null || !_meshes.TryGet(source, out RMesh mesh)) return;
         PMaterial? material = renderer.SharedMaterial;
         PColor color = material?.Color ?? PColor.White;
@@ -340,7 +421,11 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         Raylib.MemFree(_flatMaterial.Maps);
         Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_litInstancedMaterial.Maps);
+        Raylib.MemFree(_flatInstancedMaterial.Maps);
         _lit.Dispose();
         _flatShader.Dispose();
+        _litInstanced.Dispose();
+        _flatInstanced.Dispose();
     }
 }

@@ -28,6 +28,23 @@ internal sealed class FlatShader : IDisposable
         }
         """;
 
+    /// <summary>The same for many copies of a mesh in one draw: each copy's model matrix comes as an attribute.</summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -52,10 +69,12 @@ internal sealed class FlatShader : IDisposable
     private readonly FogUniforms _fog;
     private readonly ShadowUniforms _shadows;
 
-    public FlatShader()
+    /// <summary>With instanced set, the variant that an instanced draw feeds one model matrix per copy.</summary>
+    public unsafe FlatShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
+        if (Valid && instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _fog = new FogUniforms(Shader, Valid);
         _shadows = new ShadowUniforms(Shader, Valid);
         if (Valid) _viewPositionLocation = Raylib.GetShaderLocation(Shader, "viewPosition");

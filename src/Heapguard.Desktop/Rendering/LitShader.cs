@@ -34,6 +34,31 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The same light for many copies of a mesh in one draw: each copy's model matrix comes as an attribute.</summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragHeight;
+        void main()
+        {
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            // The cofactor matrix turns normals as the inverse transpose does, up to a length that normalize drops.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal);
+            fragColor = vertexColor;
+            fragHeight = vertexPosition.y;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -82,10 +107,12 @@ internal sealed class LitShader : IDisposable
     private readonly ShadowUniforms _shadows;
     private float _glossiness = float.NaN;
 
-    public LitShader()
+    /// <summary>With instanced set, the variant that an instanced draw feeds one model matrix per copy.</summary>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader);
+        if (Valid && instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _fog = new FogUniforms(Shader, Valid);
         _shadows = new ShadowUniforms(Shader, Valid);
         if (!Valid) return;

@@ -37,6 +37,16 @@ public sealed class SceneRenderer : IDisposable
     public float ViewportScale { get; set; } = 1f;
 
     internal GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Instanced drawing of repeated meshes; the benchmark turns it off to compare.</summary>
+    internal bool Instancing
+    {
+        get => _cameras.Instancing;
+        set => _cameras.Instancing = value;
+    }
+
+    /// <summary>Mesh draw calls of the last frame, an instanced draw counting once.</summary>
+    internal int MeshDraws => _cameras.MeshDraws;
     internal FontBook Fonts => _fonts;
 
     /// <summary>
@@ -58,6 +68,7 @@ public sealed class SceneRenderer : IDisposable
         // The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.
         Rlgl.ClearColor(16, 20, 36, 255);
         Rlgl.ClearScreenBuffers();
+        _cameras.BeginFrame();
         IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
         for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight, ViewportScale);
         Rlgl.DrawRenderBatchActive();

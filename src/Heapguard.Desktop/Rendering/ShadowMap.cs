@@ -63,7 +63,8 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !Casts(r, camera)) continue;
-            if (r.Mesh is { } source && meshes.TryGet(source, out RMesh mesh)) DrawCaster(mesh, Matrix4x4.Transpose(r.DrawOffset * r.Transform.LocalToWorldMatrix));
+            // The sun's picture is soft and coarse: a low-detail version of the mesh casts the same shadow for far fewer vertices.
+            if (r.Mesh is { } source && meshes.TryGet(source.LowDetail ?? source, out RMesh mesh)) DrawCaster(mesh, Matrix4x4.Transpose(r.DrawOffset * r.Transform.LocalToWorldMatrix));
         }
         End();
     }

@@ -10,13 +10,15 @@ using RMesh = Raylib_cs.Mesh;
 namespace Heapguard.Desktop.Window;
 
 /// <summary>
-/// The benchmark's yardstick: the primitives the renderer drew for the bench scene, drawn again
-/// with bare Raylib calls from lists made once, with no scene walking, culling or lookups.
+/// The benchmark's yardstick: what the renderer drew for the bench scene, drawn again with bare
+/// Raylib calls from lists made once, with no scene walking, culling or lookups: the same meshes
+/// (low-detail ones where the renderer picks them), the repeated ones in the same instanced draws.
 /// </summary>
 internal sealed unsafe class BareDraw : IDisposable
 {
-    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss, bool casts, bool floor)
+    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss, bool casts, bool floor, RMesh caster)
     {
+        public readonly RMesh Caster = caster;
         public readonly bool Casts = casts;
         public readonly bool Floor = floor;
         public readonly RMesh Mesh = mesh;
@@ -28,6 +30,12 @@ internal sealed unsafe class BareDraw : IDisposable
 
     private readonly List<Solid> _sky = new();
     private readonly List<Solid> _solids = new();
+    private readonly List<Solid> _floors = new();
+    private readonly List<(Solid First, Matrix4x4[] Models)> _groups = new();
+    private readonly LitShader _litInstanced = new(instanced: true);
+    private readonly FlatShader _flatInstanced = new(instanced: true);
+    private readonly RMaterial _litInstancedMaterial = Raylib.LoadMaterialDefault();
+    private readonly RMaterial _flatInstancedMaterial = Raylib.LoadMaterialDefault();
     private readonly List<(Matrix4x4 Model, string Text)> _labels = new();
     private readonly List<(Vector2 At, string Text, float Size)> _hud = new();
     private readonly LitShader _lit = new();
@@ -45,18 +53,30 @@ internal sealed unsafe class BareDraw : IDisposable
         _fonts = renderer.Fonts;
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
         if (_flatShader.Valid) _flat.Shader = _flatShader.Shader;
+        _litInstancedMaterial.Shader = _litInstanced.Shader;
+        _flatInstancedMaterial.Shader = _flatInstanced.Shader;
+        var groups = new Dictionary<(uint, bool, uint, float), (Solid First, List<Matrix4x4> Models)>();
+        float pixelsPerUnit = scene.World.Screen.Height * 0.5f / MathF.Tan(scene.MainCamera.FieldOfView * 0.5f * MathF.PI / 180f);
         Quaternion facing = scene.MainCamera.Transform.Rotation;
         foreach (Renderer r in scene.World.Rendering.Renderers)
         {
             r.GetWorldBounds(out Vector3 center, out float radius);
             Camera camera = r.GameObject.Layer == BenchScene.SkyLayer ? scene.SkyCamera : scene.MainCamera;
             if (!camera.SeesSphere(center, radius)) continue;
-            if (r is MeshRenderer mesh && mesh.Mesh is { } source && renderer.Meshes.TryGet(source, out RMesh uploaded))
+            if (r is MeshRenderer mesh && mesh.Mesh is { } fine && renderer.Meshes.TryGet(
+                    fine.LowDetail is { } low && radius * pixelsPerUnit < 60f * Vector3.Distance(center, camera.Transform.Position) ? low : fine, out RMesh uploaded))
             {
                 Heapguard.Platform.Rendering.Material m = mesh.SharedMaterial!;
                 var solid = new Solid(uploaded, m.Shading == Shading.Lit, Matrix4x4.Transpose(mesh.Transform.LocalToWorldMatrix), ColorConvert.ToRaylib(m.Color), m.Glossiness,
-                    ShadowMap.Casts(mesh, scene.MainCamera), ShadowMap.IsFloor(mesh));
-                (camera == scene.SkyCamera ? _sky : _solids).Add(solid);
+                    ShadowMap.Casts(mesh, scene.MainCamera), ShadowMap.IsFloor(mesh),
+                    renderer.Meshes.TryGet(fine.LowDetail ?? fine, out RMesh caster) ? caster : uploaded);
+                if (camera == scene.SkyCamera) { _sky.Add(solid); continue; }
+                _solids.Add(solid);
+                if (solid.Floor) { _floors.Add(solid); continue; }
+                Raylib_cs.Color c = solid.Color;
+                var key = (uploaded.VaoId, solid.Lit, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), solid.Lit ? solid.Gloss : 0f);
+                if (!groups.TryGetValue(key, out var group)) groups[key] = group = (solid, new List<Matrix4x4>());
+                group.Models.Add(solid.Model);
             }
             else if (r is TextMesh text)
             {
@@ -64,6 +84,7 @@ internal sealed unsafe class BareDraw : IDisposable
                 _labels.Add((Matrix4x4.CreateScale(k, -k, k) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(text.Transform.Position), text.Text));
             }
         }
+        foreach (var group in groups.Values) _groups.Add((group.First, group.Models.ToArray()));
         foreach (Canvas canvas in scene.World.Ui.Canvases)
         {
             for (int i = 0; i < canvas.Transform.ChildCount; i++)
@@ -76,7 +97,7 @@ internal sealed unsafe class BareDraw : IDisposable
         }
     }
 
-    public int SolidCount => _sky.Count + _solids.Count;
+    public int DrawCount => _sky.Count + _floors.Count + _groups.Count;
 
     public void Draw(int width, int height)
     {
@@ -84,7 +105,7 @@ internal sealed unsafe class BareDraw : IDisposable
         if (lighting.Shadows && _shadows.Begin(_scene.MainCamera, lighting.LightDirection))
         {
             foreach (Solid s in _solids)
-                if (s.Casts) _shadows.DrawCaster(s.Mesh, s.Model);
+                if (s.Casts) _shadows.DrawCaster(s.Caster, s.Model);
             _shadows.End();
         }
         bool smooth = _antiAlias.Begin(width, height);
@@ -104,7 +125,19 @@ internal sealed unsafe class BareDraw : IDisposable
         Camera3D(_scene.MainCamera);
         _lit.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
         _flatShader.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
-        foreach (Solid s in _solids) DrawSolid(s);
+        _litInstanced.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
+        _flatInstanced.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
+        _flatInstanced.ReceiveShadows(false);
+        foreach (Solid s in _floors) DrawSolid(s);
+        foreach ((Solid first, Matrix4x4[] models) in _groups)
+        {
+            if (models.Length == 1) { DrawSolid(first); continue; }
+            RMaterial material = first.Lit ? _litInstancedMaterial : _flatInstancedMaterial;
+            if (first.Lit) _litInstanced.SetGlossiness(first.Gloss);
+            material.Maps[0].Color = first.Color;
+            fixed (Matrix4x4* transforms = models) Raylib.DrawMeshInstanced(first.Mesh, material, transforms, models.Length);
+            InstancedDraw.Unbind(first.Mesh, material.Shader);
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -168,7 +201,11 @@ internal sealed unsafe class BareDraw : IDisposable
     {
         Raylib.MemFree(_flat.Maps);
         Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_litInstancedMaterial.Maps);
+        Raylib.MemFree(_flatInstancedMaterial.Maps);
         _lit.Dispose();
+        _litInstanced.Dispose();
+        _flatInstanced.Dispose();
         _flatShader.Dispose();
         _shadows.Dispose();
         _antiAlias.Dispose();

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Heapguard.Content;
+using Heapguard.Content.Art;
+using Heapguard.Content.Figures;
+using Heapguard.Content.Kit;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Mathematics;
 using Heapguard.Platform.Rendering;
@@ -8,39 +12,41 @@ using PColor = Heapguard.Platform.Mathematics.Color;
 namespace Heapguard.Desktop.Window;
 
 /// <summary>
-/// A busy arena for the renderer benchmark, built from the engine's primitives: the sky, the
-/// ground, 25 lit balls around the field centre, 100 attacker blocks on the approach, their
-/// life labels, and a HUD of three texts.
+/// A busy arena for the renderer benchmark, built from the game's own content: the sky, the
+/// ground, the 25 balls around the field centre, a crowd of the eight attacker figures on the
+/// approach with their life texts, 30 shots in flight, and a HUD of three texts. The figures can be
+/// built with their small parts welded into one mesh, as the game builds them, or part by part.
 /// </summary>
 internal sealed class BenchScene
 {
     public const int Balls = 25;
-    public const int Blocks = 100;
-    public const int Labels = 20;
+    public const int Shots = 30;
     public const int SkyLayer = 7;
 
     private static readonly PColor[] BallColors =
     {
-        new(1f, 0.2f, 0.2f), new(0.2f, 0.8f, 0.2f), new(0.2f, 0.4f, 1f), new(1f, 0.9f, 0.1f), new(0.9f, 0.3f, 0.9f),
+        new(0f, 0f, 1f), new(0f, 1f, 0f), new(1f, 0.92156863f, 0.015686275f), new(1f, 0f, 1f), new(1f, 0.64f, 0f),
     };
 
-    public BenchScene()
+    public BenchScene(int attackers, bool weldParts)
     {
+        Attackers = attackers;
         World = new World(new WorldOptions { Seed = 1 });
+        TemplateLibrary.Register(World.Templates);
         Random random = new(1);
 
         var sky = new GameObject(World, "Sky Camera");
         SkyCamera = sky.AddComponent<Camera>();
         SkyCamera.Depth = -1f;
         SkyCamera.CullingMask = 1 << SkyLayer;
-        SkyMesh = new Mesh("Sky")
+        var skyMesh = new Mesh("Sky")
         {
             Dynamic = true,
             Vertices = new[] { new Vector3(-100f, 0.577f, 1f), new Vector3(100f, 0.577f, 1f), new Vector3(-100f, -0.577f, 1f), new Vector3(100f, -0.577f, 1f) },
             Colors = new[] { new PColor(0.1f, 0.3f, 0.9f), new PColor(0.1f, 0.3f, 0.9f), new PColor(0.9f, 0.95f, 1f), new PColor(0.9f, 0.95f, 1f) },
             Triangles = new[] { 0, 1, 2, 1, 3, 2 },
         };
-        Add("Sky", SkyMesh, new Material("Sky", PColor.White, Shading.VertexColor), Vector3.Zero, Vector3.One).Layer = SkyLayer;
+        Build.Shape(World, "Sky", skyMesh, new Material("Sky", PColor.White, Shading.VertexColor), null, Vector3.Zero, Vector3.One).Layer = SkyLayer;
 
         var main = new GameObject(World, "Main Camera") { Tag = "MainCamera" };
         main.Transform.Position = new Vector3(0f, 30f, -30f);
@@ -53,27 +59,36 @@ internal sealed class BenchScene
         World.Rendering.Lighting.Shadows = true;
         World.Rendering.Lighting.Fog = true;
         World.Rendering.Lighting.FogColor = new PColor(0.9f, 0.95f, 1f);
-        Add("Ground", Primitives.Plane(), new Material("Ground", new PColor(0.55f, 0.6f, 0.45f)), new Vector3(0f, -0.1f, 60f), new Vector3(4000f, 1f, 4000f));
-        Mesh sphere = Primitives.Sphere(24, 16), cube = Primitives.Cube();
+        Build.Shape(World, "Ground", Meshes.Plane, ArenaArt.Ground, null, new Vector3(0f, -0.1f, 60f), new Vector3(4000f, 1f, 4000f));
         for (int i = 0; i < Balls; i++)
         {
-            var material = new Material("Ball", BallColors[i % BallColors.Length], Shading.Lit) { Glossiness = 0.6f };
+            var material = new Material(SharedMaterials.BallLit) { Color = BallColors[i % BallColors.Length] };
             var at = new Vector3(random.NextSingle() * 16f - 8f, 1.5f, 30f + random.NextSingle() * 16f - 8f);
-            Add("Ball", sphere, material, at, new Vector3(3f));
+            Build.Shape(World, "Candy", Meshes.Sphere, material, null, at, new Vector3(3f));
         }
-        for (int i = 0; i < Blocks; i++)
+
+        // Rows across the view, nearest first, every figure turned to face the camera.
+        string[] names = AttackerFigures.TemplateNames.ToArray();
+        int perRow = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(attackers * 1.5f)));
+        for (int i = 0; i < attackers; i++)
         {
-            var material = new Material("Block", new PColor(0.3f + 0.5f * random.NextSingle(), 0.3f, 0.6f), i % 2 == 0 ? Shading.Lit : Shading.Unlit);
-            var at = new Vector3(random.NextSingle() * 160f - 80f, 1.5f, 60f + random.NextSingle() * 90f);
-            GameObject block = Add("Block", cube, material, at, new Vector3(3f, 3f, 3f));
-            if (i < Labels)
-            {
-                var label = new GameObject(World, "LifeText");
-                label.Transform.SetParent(block.Transform, keepWorld: false);
-                label.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-                label.Transform.LocalScale = new Vector3(1f / 3f);
-                label.AddComponent<TextMesh>().Text = "25";
-            }
+            int row = i / perRow, column = i % perRow;
+            float depth = 55f + row * 12f;
+            float width = depth * 0.55f;
+            GameObject figure = AttackerFigures.Build(World, names[i % names.Length], weldParts);
+            float height = figure.Transform.LocalScale.Y / 2f;
+            figure.Transform.Position = new Vector3(-width + 2f * width * (column + 0.5f) / perRow, height, depth);
+            figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            figure.Transform.Find(AttackerFigures.LifeTextName)!.GameObject.GetComponent<TextMesh>()!.Text = "25";
+        }
+
+        Template shot = World.Templates.Load("Projectile");
+        var muzzle = new Vector3(0f, 24f, -20f);
+        for (int i = 0; i < Shots; i++)
+        {
+            var aim = new Vector3(-30f + 2f * i, 2f, 60f + i % 3 * 20f);
+            Quaternion rotation = MathX.LookRotation(Vector3.Normalize(aim - muzzle));
+            World.Instantiate(shot, muzzle + (aim - muzzle) * (0.2f + i % 10 / 15f), rotation);
         }
 
         var canvasObject = new GameObject(World, "Canvas");
@@ -84,19 +99,9 @@ internal sealed class BenchScene
     }
 
     public World World { get; }
+    public int Attackers { get; }
     public Camera SkyCamera { get; }
     public Camera MainCamera { get; }
-    public Mesh SkyMesh { get; }
-
-    private GameObject Add(string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var obj = new GameObject(World, name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return obj;
-    }
 
     private void AddLabel(GameObject canvas, string value, Vector2 anchor, Vector2 position)
     {

@@ -8,19 +8,24 @@ using Raylib_cs;
 namespace Heapguard.Desktop.Window;
 
 /// <summary>
-/// Frames per second of the bench scene through the renderer and, in the same window and run,
-/// of the same primitives drawn with bare Raylib calls. Rounds alternate so both see the same
-/// machine load; the run passes when the renderer costs at most 1.25 times the bare draw.
+/// The cost of drawing the game's attacker figures, measured side by side in one window and one
+/// run, rounds alternating so all see the same machine load: the bench scene with a crowd of
+/// figures as the game draws it (small parts welded, repeated meshes instanced), the same crowd part
+/// by part with one draw per mesh (as the renderer drew before), the scene without the crowd (so the
+/// cost per attacker can be told apart), and bare Raylib calls drawing the same draws as the
+/// renderer from lists made once. The run passes when the renderer costs at most 1.1 times the
+/// bare draw.
 /// </summary>
 internal static class RenderBenchmark
 {
-    public const double CostLimit = 1.25;
-    private const int WarmupFrames = 30;
-    private const int Rounds = 5;
-    private const int FramesPerRound = 60;
+    public const double CostLimit = 1.1;
+    public const int Crowd = 150;
+    private const int WarmupFrames = 20;
+    private const int Rounds = 6;
+    private const int FramesPerRound = 30;
     private const int LookRounds = 11;
 
-    /// <summary>With a screenshot path, also writes the bench scene as the renderer draws it, to look at.</summary>
+    /// <summary>With a screenshot path, also writes the crowd as the renderer draws it, to look at.</summary>
     public static int Run(int width, int height, string? screenshotPath, TextWriter output)
     {
         if (!WindowHost.OpenWindow(width, height, 0)) return DisplayProbe.ReportNoDisplay();
@@ -28,37 +33,53 @@ internal static class RenderBenchmark
         {
             // Uncapped: the benchmark measures drawing, not the display's refresh.
             Raylib.SetTargetFPS(0);
-            var scene = new BenchScene();
-            scene.World.Screen.Width = Raylib.GetScreenWidth();
-            scene.World.Screen.Height = Raylib.GetScreenHeight();
-            using var renderer = new SceneRenderer();
-            int w = scene.World.Screen.Width, h = scene.World.Screen.Height;
-            Action ours = () => renderer.Draw(scene.World, w, h, 1f);
-            // The first frame uploads every mesh; the bare draw reuses those uploads.
-            Frame(ours);
-            using var bare = new BareDraw(scene, renderer);
-            Action yardstick = () => bare.Draw(w, h);
-            for (int i = 0; i < WarmupFrames; i++)
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var welded = new BenchScene(Crowd, weldParts: true);
+            var parts = new BenchScene(Crowd, weldParts: false);
+            var empty = new BenchScene(0, weldParts: true);
+            foreach (BenchScene scene in new[] { welded, parts, empty })
             {
-                Frame(ours);
-                Frame(yardstick);
+                scene.World.Screen.Width = w;
+                scene.World.Screen.Height = h;
             }
+            using var renderer = new SceneRenderer();
 
-            double oursSeconds = 0, bareSeconds = 0;
+            int weldedDraws = 0, partDraws = 0;
+            Action game = () => { renderer.Instancing = true; renderer.Draw(welded.World, w, h, 1f); weldedDraws = renderer.MeshDraws; };
+            Action before = () => { renderer.Instancing = false; renderer.Draw(parts.World, w, h, 1f); partDraws = renderer.MeshDraws; };
+            Action none = () => { renderer.Instancing = true; renderer.Draw(empty.World, w, h, 1f); };
+            // The first frames upload every mesh; the bare draw reuses those uploads.
+            Frame(game);
+            Frame(before);
+            using var bare = new BareDraw(welded, renderer);
+            Action yardstick = () => bare.Draw(w, h);
+            Action[] variants = { game, before, none, yardstick };
+            for (int i = 0; i < WarmupFrames; i++)
+                foreach (Action variant in variants) Frame(variant);
+
+            var seconds = new double[variants.Length];
             long allocated = 0;
             for (int round = 0; round < Rounds; round++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                oursSeconds += Time(ours);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                bareSeconds += Time(yardstick);
+                for (int v = 0; v < variants.Length; v++)
+                {
+                    long bytes = GC.GetAllocatedBytesForCurrentThread();
+                    seconds[v] += Time(variants[v]);
+                    if (v == 0) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                }
             }
             int frames = Rounds * FramesPerRound;
-            double ratio = oursSeconds / bareSeconds;
+            double Ms(int v) => seconds[v] / frames * 1000.0;
+            double perAttacker = (Ms(0) - Ms(2)) * 1000.0 / Crowd, perAttackerBefore = (Ms(1) - Ms(2)) * 1000.0 / Crowd;
+            double ratio = seconds[0] / seconds[3];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render-bench: {w}x{h}, {bare.SolidCount} meshes, {BenchScene.Labels} labels; renderer {frames / oursSeconds:F1} fps, bare Raylib {frames / bareSeconds:F1} fps, cost ratio {ratio:F3} (limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
-            ReportLookCost(scene, ours, w, h, output);
-            if (screenshotPath is not null) new RaylibScreenCapture(scene.World, renderer).Write(screenshotPath, 1);
+                $"render-bench: {w}x{h}, {Crowd} attackers, {BenchScene.Balls} balls, {BenchScene.Shots} shots; per attacker {perAttacker:F1} us welded + instanced, {perAttackerBefore:F1} us part by part ({perAttacker / perAttackerBefore:F2} of it); renderer / bare {ratio:F3} (limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  welded + instanced: {Ms(0):F2} ms a frame, {weldedDraws} mesh draws"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  part by part:       {Ms(1):F2} ms a frame, {partDraws} mesh draws"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  no attackers:       {Ms(2):F2} ms a frame"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare Raylib:        {Ms(3):F2} ms a frame, {bare.DrawCount} mesh draws"));
+            ReportLookCost(empty, none, w, h, output);
+            if (screenshotPath is not null) new RaylibScreenCapture(welded.World, renderer).Write(screenshotPath, 1);
             return ratio <= CostLimit ? 0 : 1;
         }
         finally

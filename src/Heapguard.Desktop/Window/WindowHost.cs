@@ -138,9 +138,10 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Draws a busy scene through the renderer and with bare Raylib calls, side by side, and
-    /// prints both frame rates: 0 when the renderer costs at most 1.25 times the bare draw, 1
-    /// when it costs more, 2 without a display. A screenshot path gets a picture of the scene.
+    /// Draws a crowd of the game's figures through the renderer (as the game draws them, and part
+    /// by part) and with bare Raylib calls, side by side, and prints the frame times and the cost
+    /// per attacker: 0 when the renderer costs at most 1.1 times the bare draw, 1 when it costs
+    /// more, 2 without a display. A screenshot path gets a picture of the scene.
     /// </summary>
     public static int RunRenderBenchmark(RunOptions options, TextWriter output) =>
         RenderBenchmark.Run(options.Width, options.Height, options.ScreenshotPath, output);

@@ -20,6 +20,11 @@ public sealed class Mesh
     public bool Dynamic { get; set; }
     public int[] Triangles { get; set; } = Array.Empty<int>();
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
+    /// <summary>
+    /// The same shape with fewer vertices, which a backend may draw instead when the mesh covers only
+    /// a few pixels: software rasterisers spend most of a crowded frame on vertices.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
     public Vector3 BoundsCenter { get; private set; }
     public float BoundsRadius { get; private set; }
 

@@ -21,5 +21,7 @@ public sealed class AttackerLook
     public required Vector3 ColliderCenter { get; init; }
     public required Vector3 ColliderSize { get; init; }
     /// <summary>Eyes, visors and the like, placed under the body in its unit space.</summary>
-    public required Action<World, Transform> Details { get; init; }
+    public required IReadOnlyList<FigurePart> Parts { get; init; }
+    /// <summary>The parts welded into one mesh, coloured per vertex.</summary>
+    public required Mesh PartsMesh { get; init; }
 }
