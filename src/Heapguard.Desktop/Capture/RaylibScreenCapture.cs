@@ -11,9 +11,9 @@ namespace Heapguard.Desktop.Capture;
 
 /// <summary>
 /// Screenshots at a multiple of the window size. A request is kept until the frame has been
-/// drawn; then the frame is drawn again into a texture of that size and read back on the frame
-/// loop, while the PNG is encoded and written by a background writer, so a shot costs the game
-/// one longer frame rather than seconds. The game's numbered shots never overwrite a file (see
+/// drawn; then the frame is drawn again into a texture of that size, read back a strip per frame
+/// (see <see cref="StripReader"/>), and the PNG encoded and written by a background writer, so a
+/// shot costs the game a little in each of a few frames rather than seconds in one. The game's numbered shots never overwrite a file (see
 /// <see cref="ScreenshotFiles"/>); a shot asked for while two are still being written, or sooner
 /// than <see cref="MinimumInterval"/> after the last, is refused with a log line. Each shot
 /// written shows a short notice naming its file; a shot that cannot be written costs one log
@@ -35,6 +35,7 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly ScreenshotFiles _files;
     private readonly BackgroundWriter _writer = new(QueueCapacity, "Screenshot writer");
+    private readonly StripReader _strips = new();
     private long _lastShot = long.MinValue;
     private byte[] _notice = [0];
     private long _noticeUntil;
@@ -49,20 +50,26 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
 
     public void Capture(string path, int resolutionMultiplier) => _pending.Add((path, resolutionMultiplier));
 
-    /// <summary>Reads back every screenshot asked for during the frame just drawn, and reports the ones written since the last frame.</summary>
+    /// <summary>
+    /// Reads back the next strip of a shot in progress, starts the shots asked for during the
+    /// frame just drawn, and reports the ones written since the last frame.
+    /// </summary>
     public void WritePending()
     {
         ReportResults();
+        if (_strips.ReadNext() is (Image image, string readPath)) Enqueue(image, readPath, numbered: true);
+        _strips.ReleaseWhenIdle();
         if (_pending.Count == 0) return;
         foreach ((string path, int multiplier) in _pending)
         {
             long now = Stopwatch.GetTimestamp();
-            if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
+            if (_strips.IsReading) Refuse(path, "the last shot is still being read back");
+            else if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
             else if (_lastShot != long.MinValue && Stopwatch.GetElapsedTime(_lastShot, now) < MinimumInterval) Refuse(path, "shots come faster than four a second");
-            else if (ReadBack(path, multiplier) is Image image)
+            else if (Render(path, multiplier))
             {
                 _lastShot = now;
-                Enqueue(image, path, numbered: true);
+                _strips.Begin(path);
             }
         }
         _pending.Clear();
@@ -71,7 +78,8 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     /// <summary>Draws the world at the multiple of the window size and writes it to exactly this file, waiting for the write; false when it could not be written.</summary>
     public bool Write(string path, int multiplier)
     {
-        if (ReadBack(path, multiplier) is not Image image) return false;
+        if (!Render(path, multiplier)) return false;
+        Image image = _strips.ReadWhole();
         _writer.WaitForAll(FinishLimit);
         ReportResults();
         if (!Enqueue(image, path, numbered: false)) return false;
@@ -96,31 +104,27 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     /// <summary>Lets the shots in the queue finish (they are what the player asked for) and logs them.</summary>
     public void Dispose()
     {
+        if (_strips.ReadRest() is (Image image, string path)) Enqueue(image, path, numbered: true);
+        _strips.Dispose();
         _writer.Finish(FinishLimit);
         ReportResults();
         _writer.Dispose();
     }
 
-    private Image? ReadBack(string path, int multiplier)
+    /// <summary>Draws the world into the shot's render texture; false, with a log line, when no texture of that size can be had.</summary>
+    private bool Render(string path, int multiplier)
     {
         int width = Math.Max(1, _world.Screen.Width), height = Math.Max(1, _world.Screen.Height);
         int m = Math.Clamp(multiplier, 1, Math.Max(1, MaxSide / Math.Max(width, height)));
-        RenderTexture2D target = Raylib.LoadRenderTexture(width * m, height * m);
-        if (!Raylib.IsRenderTextureValid(target))
+        if (!_strips.Prepare(width * m, height * m))
         {
             Fail(path, "no render texture of " + (width * m) + " x " + (height * m));
-            return null;
+            return false;
         }
-        try
-        {
-            _renderer.Draw(_world, width * m, height * m, m, target);
-            Raylib.EndTextureMode();
-            return Raylib.LoadImageFromTexture(target.Texture);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-        }
+        // The renderer binds the target itself (after its own passes); the caller ends it.
+        _renderer.Draw(_world, width * m, height * m, m, _strips.Target);
+        Raylib.EndTextureMode();
+        return true;
     }
 
     /// <summary>Hands the image to the writer, which owns it from then on; false when the queue took it not.</summary>

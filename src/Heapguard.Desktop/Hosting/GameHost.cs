@@ -43,6 +43,7 @@ public static class GameHost
         }
 
         if (options.RenderBench) return Window.WindowHost.RunRenderBenchmark(options, output);
+        if (options.CaptureBench) return Capture.CaptureBenchmark.Run(options, output, errors);
 
         if (options.ReplayPath is string replayPath) return ReplayHost.Run(options, replayPath, output, errors);
 

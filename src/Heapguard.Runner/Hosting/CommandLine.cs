@@ -9,7 +9,7 @@ public static class CommandLine
     public const string Usage =
         "Usage: Heapguard [--headless] [--fps N] [--display-rate N] [--seed N] [--frames N | --seconds S] [--data-dir DIR]\n" +
         "                 [--screenshot FILE] [--report FILE] [--input FILE] [--autoplay [--matches N] [--skill S]]\n" +
-        "                 [--record FILE] [--replay FILE] [--width W] [--height H] [--render-bench] [--leaderboard-url URL]\n" +
+        "                 [--record FILE] [--replay FILE] [--width W] [--height H] [--render-bench] [--capture-bench] [--leaderboard-url URL]\n" +
         "                 [--version] [--help]\n" +
         "  --headless         run without a window, with a fixed frame time (needs --frames, --seconds or --autoplay)\n" +
         "  --fps N            engine frames per second of the simulation (default 60), headless and in the window\n" +
@@ -32,6 +32,7 @@ public static class CommandLine
         "                     in the window it is shown (P pauses, 1 2 4 set the speed, Escape leaves)\n" +
         "  --width W, --height H  screen size in pixels (default 540 x 960)\n" +
         "  --render-bench     window only: frame rates of the renderer and of bare drawing, side by side\n" +
+        "  --capture-bench    window only: the longest frame around each of a run of screenshots\n" +
         "  --version          print the game's version\n" +
         "  --leaderboard-url URL  report scores to this leaderboard server (https://, or http:// to this machine)\n" +
         "  --help             show this text";
@@ -58,6 +59,7 @@ public static class CommandLine
                 "--headless" => options with { Headless = true },
                 "--autoplay" => options with { Autoplay = true },
                 "--render-bench" => options with { RenderBench = true },
+                "--capture-bench" => options with { CaptureBench = true },
                 "--fps" => options with { Fps = Rate(name, Value(args, ref i)) },
                 "--display-rate" => options with { DisplayRate = PositiveReal(name, Value(args, ref i)) },
                 "--seed" => options with { Seed = WholeNumber(name, Value(args, ref i)) },
@@ -103,6 +105,11 @@ public static class CommandLine
         if (options.RenderBench)
         {
             if (options.Headless) throw new UsageException("--render-bench needs the window; it cannot be used with --headless");
+            return;
+        }
+        if (options.CaptureBench)
+        {
+            if (options.Headless) throw new UsageException("--capture-bench needs the window; it cannot be used with --headless");
             return;
         }
         bool ends = options.Frames is not null || options.Seconds is not null || options.Autoplay;

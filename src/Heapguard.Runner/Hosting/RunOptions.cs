@@ -32,6 +32,8 @@ public sealed record RunOptions
     public bool SizeGiven { get; init; }
     /// <summary>Measure the renderer against bare drawing in the window instead of playing.</summary>
     public bool RenderBench { get; init; }
+    /// <summary>Measure the longest frame around a screenshot in the window instead of playing.</summary>
+    public bool CaptureBench { get; init; }
     /// <summary>The leaderboard server to report to; none means the setting's, or the local leaderboard.</summary>
     public string? LeaderboardUrl { get; init; }
     /// <summary>Print the game's version instead of playing.</summary>

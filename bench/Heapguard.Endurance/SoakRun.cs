@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Heapguard.Endurance;
+
+/// <summary>
+/// Long automatic play with resident memory sampled from outside: after a warm-up, at a few
+/// points along the way and at the end. Memory should level off: the figures show whether it does.
+/// </summary>
+public static class SoakRun
+{
+    public static int Headless(int matches)
+    {
+        string data = Directory.CreateTempSubdirectory("heapguard-soak-").FullName;
+        using Process game = GameProcess.Start(["--headless", "--autoplay", "--matches", matches.ToString(CultureInfo.InvariantCulture), "--skill", "0", "--seed", "1", "--data-dir", data, "--report", Path.Combine(data, "report.json")]);
+        int code = Watch(game, TimeSpan.FromHours(2), $"soak-headless: {matches} matches");
+        Directory.Delete(data, recursive: true);
+        return code;
+    }
+
+    public static int Window(int minutes)
+    {
+        string data = Directory.CreateTempSubdirectory("heapguard-soak-window-").FullName;
+        int seconds = minutes * 60;
+        using Process game = GameProcess.Start(["--autoplay", "--matches", "100000", "--skill", "0.5", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data], window: true);
+        int code = Watch(game, TimeSpan.FromMinutes(minutes + 10), $"soak-window: {minutes} minutes");
+        Directory.Delete(data, recursive: true);
+        return code;
+    }
+
+    /// <summary>Samples every second; prints the first sample after ten seconds of warm-up, every tenth of the run, the largest and the last.</summary>
+    private static int Watch(Process game, TimeSpan limit, string title)
+    {
+        var clock = Stopwatch.StartNew();
+        var samples = new List<(double Seconds, double Megabytes)>();
+        while (!game.WaitForExit(1000))
+        {
+            double rss = GameProcess.ResidentMegabytes(game);
+            if (!double.IsNaN(rss)) samples.Add((clock.Elapsed.TotalSeconds, rss));
+            if (clock.Elapsed > limit)
+            {
+                game.Kill(entireProcessTree: true);
+                Console.WriteLine($"{title}: still running after {limit}; stopped");
+                return 1;
+            }
+        }
+        Console.WriteLine($"{title}: exit {game.ExitCode} after {clock.Elapsed.TotalSeconds:F0} s");
+        if (samples.Count == 0) return 1;
+        int warm = samples.FindIndex(s => s.Seconds >= 10);
+        if (warm < 0) warm = 0;
+        Console.WriteLine($"  resident MB at {samples[0].Seconds:F0} s: {samples[0].Megabytes:F1}; after warm-up ({samples[warm].Seconds:F0} s): {samples[warm].Megabytes:F1}");
+        for (int tenth = 1; tenth <= 10; tenth++)
+        {
+            (double s, double mb) = samples[Math.Min(samples.Count - 1, warm + (samples.Count - 1 - warm) * tenth / 10)];
+            Console.WriteLine($"  at {s,6:F0} s: {mb,7:F1} MB");
+        }
+        double largest = samples.Max(s => s.Megabytes);
+        Console.WriteLine($"  largest {largest:F1} MB; growth after warm-up {samples[^1].Megabytes - samples[warm].Megabytes:+0.0;-0.0} MB");
+        return game.ExitCode;
+    }
+}
