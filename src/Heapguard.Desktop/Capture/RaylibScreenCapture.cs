@@ -63,11 +63,13 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
         foreach ((string path, int multiplier) in _pending)
         {
             long now = Stopwatch.GetTimestamp();
-            if (_strips.IsReading) Refuse(path, "the last shot is still being read back");
-            else if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
+            if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
             else if (_lastShot != long.MinValue && Stopwatch.GetElapsedTime(_lastShot, now) < MinimumInterval) Refuse(path, "shots come faster than four a second");
-            else if (Render(path, multiplier))
+            else
             {
+                // A shot still being read back when the next is asked for is read to its end at once.
+                FinishReading();
+                if (!Render(path, multiplier)) continue;
                 _lastShot = now;
                 _strips.Begin(path);
             }
@@ -78,6 +80,7 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     /// <summary>Draws the world at the multiple of the window size and writes it to exactly this file, waiting for the write; false when it could not be written.</summary>
     public bool Write(string path, int multiplier)
     {
+        FinishReading();
         if (!Render(path, multiplier)) return false;
         Image image = _strips.ReadWhole();
         _writer.WaitForAll(FinishLimit);
@@ -109,6 +112,11 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
         _writer.Finish(FinishLimit);
         ReportResults();
         _writer.Dispose();
+    }
+
+    private void FinishReading()
+    {
+        if (_strips.ReadRest() is (Image image, string path)) Enqueue(image, path, numbered: true);
     }
 
     /// <summary>Draws the world into the shot's render texture; false, with a log line, when no texture of that size can be had.</summary>
