@@ -15,7 +15,13 @@ public sealed class PostgresLeaderboardStore : SqlLeaderboardStore, IAsyncDispos
 
     private readonly NpgsqlDataSource _source;
 
-    public PostgresLeaderboardStore(string connectionString) => _source = NpgsqlDataSource.Create(connectionString);
+    public PostgresLeaderboardStore(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run again and again: prepared once per connection, they skip planning.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
+    }
 
     protected override string MigrationFolder => "Postgres";
 
