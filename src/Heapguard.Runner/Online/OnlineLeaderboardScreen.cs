@@ -10,7 +10,7 @@ namespace Heapguard.Runner.Online;
 /// <summary>
 /// The online leaderboard over the game: the top ten of the selected play mode's all-time board and
 /// the player's own rank and best, "OFFLINE" said plainly when the server cannot be reached. A
-/// listed entry is a button that fetches its replay and opens it; CLOSE or Escape closes the screen.
+/// listed entry is a button that fetches its replay and opens it; CLOSE, Escape or the pad's B closes the screen.
 /// </summary>
 public sealed class OnlineLeaderboardScreen : Behaviour
 {
@@ -18,6 +18,8 @@ public sealed class OnlineLeaderboardScreen : Behaviour
     public const int Listed = 10;
     private const int CanvasSortOrder = 1000;
     private const string EscapeKey = "escape";
+    /// <summary>A gamepad's B button: back, as Escape is.</summary>
+    private const string PadBackKey = "pad_b";
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Color Gold = Color.FromBytes(255, 214, 80);
 
@@ -94,7 +96,7 @@ public sealed class OnlineLeaderboardScreen : Behaviour
 
     protected override void OnFrameTick()
     {
-        if (Input.GetKeyDown(EscapeKey)) Close();
+        if (Input.GetKeyDown(EscapeKey) || Input.GetKeyDown(PadBackKey)) Close();
     }
 
     private void Show(OnlineStanding? standing, string? problem)
