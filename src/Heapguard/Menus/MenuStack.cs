@@ -15,6 +15,8 @@ public class MenuStack : Behaviour
     private readonly List<MenuScreen> _open = new();
     private readonly List<(Func<bool> Shown, MenuScreen Screen)> _bases = new();
     private MenuScreen? _base;
+    /// <summary>A base screen shows its focus only once keys or the pad are used on it, so a mouse player sees no ring.</summary>
+    private bool _baseFocusShown;
 
     public PauseMenu Pause = null!;
 
@@ -64,9 +66,20 @@ public class MenuStack : Behaviour
         {
             _base?.ClearFocus();
             _base = shown;
-            _base?.FocusFirst();
+            _baseFocusShown = false;
         }
-        _base?.HandleKeys(Input);
+        if (_base is null) return;
+        if (!_baseFocusShown)
+        {
+            bool choose = PlayControls.ChooseDown(Input);
+            bool move = PlayControls.UpDown(Input) || PlayControls.DownDown(Input) || PlayControls.LeftDown(Input) || PlayControls.RightDown(Input);
+            if (!choose && !move) return;
+            // The first arrow only shows where the focus is; Enter or A already presses it.
+            _baseFocusShown = true;
+            _base.FocusFirst();
+            if (!choose) return;
+        }
+        _base.HandleKeys(Input);
     }
 
     /// <summary>Another card is up on a canvas above the menus' own (the replays, the leaderboard, an ad): it has the keys.</summary>

@@ -22,8 +22,10 @@ public class GameOverMenuTests
         // The game over's ad card comes first and has the keys; B closes it.
         Assert.False(world.Ui.FindButton("PlayAgainButton")!.IsFocused);
         Press(world, PlayControls.PadB);
+        world.Step(Frames.Sixtieth);
+        // The focus shows at the first use of the pad, on the first button.
+        Assert.False(world.Ui.FindButton("PlayAgainButton")!.IsFocused);
         Press(world, PlayControls.PadDown);
-        Press(world, PlayControls.PadUp);
         Assert.True(world.Ui.FindButton("PlayAgainButton")!.IsFocused);
 
         Press(world, PlayControls.PadDown);
@@ -36,9 +38,8 @@ public class GameOverMenuTests
         Press(world, PlayControls.PadB);
         Assert.False(board.IsScreenShown);
 
-        // Back from the card, the focus starts again on PLAY AGAIN.
+        // Back from the card, Enter presses the first button, PLAY AGAIN, at once.
         world.Step(Frames.Sixtieth);
-        Assert.True(world.Ui.FindButton("PlayAgainButton")!.IsFocused);
         Press(world, PlayControls.Enter);
         Frames.Step(world, 2);
         Assert.True(StartScript.ShowInstructions);
