@@ -24,8 +24,23 @@ public static class SoakRun
         int seconds = minutes * 60;
         using Process game = GameProcess.Start(["--autoplay", "--matches", "100000", "--skill", "0.5", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--data-dir", data], window: true);
         int code = Watch(game, TimeSpan.FromMinutes(minutes + 10), $"soak-window: {minutes} minutes");
+        PrintGpuMeshes(Path.Combine(data, "heapguard.log"));
         Directory.Delete(data, recursive: true);
         return code;
+    }
+
+    /// <summary>The meshes on the GPU as each scene load logged them: the first, the largest and the last.</summary>
+    private static void PrintGpuMeshes(string log)
+    {
+        if (!File.Exists(log)) return;
+        var counts = new List<int>();
+        foreach (string line in File.ReadLines(log))
+        {
+            System.Text.RegularExpressions.Match m = System.Text.RegularExpressions.Regex.Match(line, @"Scene load \d+: (\d+) meshes on the GPU");
+            if (m.Success) counts.Add(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
+        if (counts.Count == 0) return;
+        Console.WriteLine($"  GPU meshes over {counts.Count} scene loads: first {counts[0]}, largest {counts.Max()}, last {counts[^1]}");
     }
 
     /// <summary>Samples every second; prints the first sample after ten seconds of warm-up, every tenth of the run, the largest and the last.</summary>
