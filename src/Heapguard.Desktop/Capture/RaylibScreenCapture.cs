@@ -172,7 +172,7 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
         return Path.GetFullPath(path);
     }
 
-    private static byte[] PngBytes(Image image)
+    internal static byte[] PngBytes(Image image)
     {
         int size = 0;
         byte* data;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Heapguard.Desktop.Capture;
 using Heapguard.Desktop.Rendering;
+using Heapguard.Platform.Storage;
 using Heapguard.Runner.Hosting;
 using Heapguard.Runner.Replays;
 using Raylib_cs;
@@ -18,6 +20,7 @@ internal static class ReplayWatch
         Left,
         Finished,
         WindowClosed,
+        ScreenshotFailed,
     }
 
     /// <summary>Watches to the end, to Escape or to the window's closing; with a screenshot path the last frame is saved and watching ends with the match.</summary>
@@ -60,9 +63,17 @@ internal static class ReplayWatch
                 if (player.Finished && screenshotPath is not null)
                 {
                     Image image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, screenshotPath);
-                    Raylib.UnloadImage(image);
-                    return End.Finished;
+                    try
+                    {
+                        AtomicFile.WriteAllBytes(screenshotPath, RaylibScreenCapture.PngBytes(image));
+                        return End.Finished;
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Console.Error.WriteLine($"Heapguard: cannot write the screenshot {OutsideText.Printable(screenshotPath)}: {e.Message}");
+                        return End.ScreenshotFailed;
+                    }
+                    finally { Raylib.UnloadImage(image); }
                 }
             }
             return End.WindowClosed;

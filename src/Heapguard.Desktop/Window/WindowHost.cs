@@ -43,6 +43,7 @@ public static class WindowHost
             if (watchFirst is not null)
             {
                 ReplayWatch.End end = ReplayWatch.Watch(watchFirst, renderer, options.DisplayRate, options.ScreenshotPath);
+                if (end == ReplayWatch.End.ScreenshotFailed) return 1;
                 if (end != ReplayWatch.End.Left) return 0;
             }
             bool shotWritten = RunFrames(options, world, driver, renderer, capture, audio, library, placement);
