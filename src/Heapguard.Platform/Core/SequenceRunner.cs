@@ -19,7 +19,7 @@ public sealed class SequenceRunner
     }
 
     private readonly World _world;
-    private readonly List<Running> _running = new();
+    private readonly List<Running> _running = new(256);
     private readonly Stack<Running> _pool = new();
     private long _nextId = 1;
 

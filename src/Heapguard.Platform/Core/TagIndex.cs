@@ -24,7 +24,7 @@ internal sealed class TagIndex
     {
         if (!_byTag.TryGetValue(tag, out List<GameObject>? list))
         {
-            list = new List<GameObject>();
+            list = new List<GameObject>(256);
             _byTag[tag] = list;
         }
         return list;

@@ -21,11 +21,12 @@ namespace Heapguard.Platform.Core;
 /// </summary>
 public sealed class World
 {
-    private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _toStart = new();
-    private readonly List<Behaviour> _toCreate = new();
-    private readonly List<GameObject> _toDestroy = new();
+    // Sized for a busy match up front, so play never pays for a list growing past its last high-water mark.
+    private readonly List<GameObject> _objects = new(2048);
+    private readonly List<Behaviour> _behaviours = new(1024);
+    private readonly List<Behaviour> _toStart = new(256);
+    private readonly List<Behaviour> _toCreate = new(256);
+    private readonly List<GameObject> _toDestroy = new(256);
     private readonly List<GameObject> _destroyScratch = new();
     private readonly Dictionary<Template, Stack<PooledInstance>> _pools = new(ReferenceEqualityComparer.Instance);
     /// <summary>The pooled clone being built, which notes every object and component that joins.</summary>

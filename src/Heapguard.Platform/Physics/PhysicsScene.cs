@@ -20,7 +20,7 @@ public sealed class PhysicsScene
     /// <summary>Relative and absolute slack on the filters' radii, so rounding never drops a real contact.</summary>
     private const float Slack = 1e-3f;
 
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(512);
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Behaviour> _triggerListeners = new();
     private readonly HashSet<(Behaviour, Collider)> _touching = new();

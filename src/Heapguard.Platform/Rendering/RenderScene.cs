@@ -10,9 +10,9 @@ namespace Heapguard.Platform.Rendering;
 public sealed class RenderScene
 {
     private readonly World _world;
-    private readonly List<Renderer> _renderers = new();
+    private readonly List<Renderer> _renderers = new(2048);
     /// <summary>The trails and particle bursts, in the same order as in the renderer list.</summary>
-    private readonly List<Renderer> _effects = new();
+    private readonly List<Renderer> _effects = new(256);
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _sortedCameras = new();
     private readonly List<Behaviour> _visibleListeners = new();

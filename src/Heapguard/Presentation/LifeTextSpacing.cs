@@ -12,7 +12,8 @@ public class LifeTextSpacing : Behaviour
 
     public Camera MyCamera = null!;
 
-    private static readonly NearestFirst ByDepth = new();
+    /// <summary>A comparison, not a comparer: sorting with a comparer makes a new delegate on every call.</summary>
+    private static readonly Comparison<Label> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly List<GameObject> _attackers = new();
     private readonly List<Label> _labels = new();
@@ -45,11 +46,6 @@ public class LifeTextSpacing : Behaviour
             if (c.A != alpha) label.Text.Color = c.WithAlpha(alpha);
         }
         _labels.Clear();
-    }
-
-    private sealed class NearestFirst : IComparer<Label>
-    {
-        public int Compare(Label a, Label b) => a.Depth.CompareTo(b.Depth);
     }
 
     private void Collect()
