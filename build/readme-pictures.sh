@@ -1,8 +1,8 @@
 #!/bin/sh
 # Renews the README's pictures: a still of a busy wave in each look (docs/look-flat.png,
 # docs/look-lit.png) and a short animated picture of a wave (docs/wave.gif) made from frames the
-# game itself captures (the Space key's screenshots, pressed by an input script). Needs xvfb-run
-# and ffmpeg (Debian: apt-get install xvfb xauth ffmpeg).
+# game itself captures (its --screenshot of a run's last frame). Needs xvfb-run and ffmpeg
+# (Debian: apt-get install xvfb xauth ffmpeg).
 #   build/readme-pictures.sh [GAME]
 set -eu
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -24,18 +24,19 @@ printf '# the flat look: nothing to press\n' > "$work/flat.txt"
 run --width 540 --height 960 --input "$work/flat.txt" --autoplay --skill 1 --seed 3 --seconds 48 --screenshot "$root/docs/look-flat.png"
 run --width 540 --height 960 --input "$work/lit.txt" --autoplay --skill 1 --seed 3 --seconds 48 --screenshot "$root/docs/look-lit.png"
 
-# Two and a half seconds of a wave in the lit look, a frame every fourth step (15 a second).
-{
-    echo "10 button Mode2Button"
-    frame=2700
-    while [ $frame -lt 2850 ]; do echo "$frame key space"; frame=$((frame + 4)); done
-} > "$work/frames.txt"
-(cd "$work" && run --width 360 --height 640 --input "$work/frames.txt" --autoplay --skill 1 --seed 3 --frames 2900)
-# The shots are numbered from 0 without padding; ffmpeg wants them in order.
-for shot in "$work"/InfoAndStuff/EditorScreenshots/Screenshot*.png; do
-    n=${shot##*Screenshot}
-    mv "$shot" "$work/frame-$(printf '%04d' "${n%.png}").png"
+# Two seconds of wave 5 in the lit look (kills, several attackers on the field) at 15 pictures a second: one run per picture, each ending
+# four steps later than the last (the runs are exact, so each replays the same match to its frame).
+# The game's own screenshot key is limited to four shots a second, too few for a moving picture.
+frame=3660 n=0
+while [ $frame -lt 3780 ]; do
+    run --width 360 --height 640 --input "$work/lit.txt" --autoplay --skill 0.5 --seed 3 --frames $frame \
+        --screenshot "$work/frame-$(printf '%04d' $n).png" &
+    frame=$((frame + 4)) n=$((n + 1))
+    # A few side by side, each started a moment apart so their displays are picked apart.
+    sleep 2
+    if [ $((n % 6)) -eq 0 ]; then wait; fi
 done
+wait
 ffmpeg -loglevel error -y -framerate 15 -i "$work/frame-%04d.png" \
     -vf "scale=270:-1:flags=lanczos,split[a][b];[a]palettegen=max_colors=128[p];[b][p]paletteuse=dither=bayer:bayer_scale=4" \
     "$root/docs/wave.gif"

@@ -20,9 +20,11 @@ internal sealed class FlatShader : IDisposable
         uniform mat4 matModel;
         out vec3 fragPosition;
         out vec4 fragColor;
+        """ + ShadowUniforms.VertexSource + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragLight = inSunPicture(fragPosition);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -55,11 +57,11 @@ internal sealed class FlatShader : IDisposable
         uniform vec2 fogRange;
         uniform float fogOn;
         out vec4 finalColor;
-        """ + ShadowUniforms.Source + """
+        """ + ShadowUniforms.FragmentSource + """
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            base.rgb *= sunlight(fragPosition, 0.0008, 0.62);
+            base.rgb *= sunlight(0.0008, 0.62);
             float fog = fogOn * smoothstep(fogRange.x, fogRange.y, distance(viewPosition, fragPosition));
             finalColor = vec4(mix(base.rgb, fogColor, fog), base.a);
         }

@@ -24,10 +24,13 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHeight;
+        """ + ShadowUniforms.VertexSource + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // Lifted off the surface along its normal, so a face never shadows itself.
+            fragLight = inSunPicture(fragPosition + fragNormal * 0.35);
             fragColor = vertexColor;
             fragHeight = vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -76,15 +79,14 @@ internal sealed class LitShader : IDisposable
         const float groundAmbient = 0.24;
         const float skyAmbient = 0.44;
         const vec3 rimColor = vec3(0.75, 0.85, 1.0);
-        """ + ShadowUniforms.Source + """
+        """ + ShadowUniforms.FragmentSource + """
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             vec3 toLight = normalize(-lightDirection);
             float facing = max(dot(n, toLight), 0.0);
-            // Lifted off the surface along its normal, so a face never shadows itself.
-            float sun = facing > 0.0 ? sunlight(fragPosition + n * 0.35, mix(0.0012, 0.0003, facing), 0.3) : 1.0;
+            float sun = facing > 0.0 ? sunlight(mix(0.0012, 0.0003, facing), 0.3) : 1.0;
             float diffuse = facing * sun;
             float ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - fragPosition);

@@ -23,12 +23,28 @@ internal sealed unsafe class ShadowMap : IDisposable
     private const float AheadDistance = 95f;
     private const float LightDistance = 300f;
 
+    /// <summary>Depth only: a fragment shader that does nothing is the cheapest a software renderer can run.</summary>
+    private const string DepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragmentSource = """
+        #version 330
+        void main() { }
+        """;
+
     private readonly uint _framebuffer;
+    private readonly Shader _depthShader;
     private readonly RenderTexture2D _target;
     private readonly RMaterial _material = Raylib.LoadMaterialDefault();
 
     public ShadowMap()
     {
+        _depthShader = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
+        if (Raylib.IsShaderValid(_depthShader)) _material.Shader = _depthShader;
         _framebuffer = Rlgl.LoadFramebuffer();
         if (_framebuffer == 0) return;
         Rlgl.EnableFramebuffer(_framebuffer);
@@ -124,6 +140,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.MemFree(_material.Maps);
+        if (Raylib.IsShaderValid(_depthShader)) Raylib.UnloadShader(_depthShader);
         if (DepthTexture != 0) Rlgl.UnloadTexture(DepthTexture);
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
     }

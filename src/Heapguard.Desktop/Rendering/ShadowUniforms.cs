@@ -10,18 +10,27 @@ internal sealed unsafe class ShadowUniforms
     public const int Slot = 10;
 
     /// <summary>
-    /// The GLSL of the lookup: the share of the sun that reaches a point, 1 in light and the given
+    /// The GLSL of the vertex side: each vertex's place in the sun's picture. The sun's projection is
+    /// orthographic, so the place interpolates exactly across a face and no pixel needs the matrix.
+    /// </summary>
+    public const string VertexSource = """
+        uniform mat4 lightSpace;
+        out vec3 fragLight;
+        vec3 inSunPicture(vec3 world) { return (lightSpace * vec4(world, 1.0)).xyz * 0.5 + 0.5; }
+        """;
+
+    /// <summary>
+    /// The GLSL of the lookup: the share of the sun that reaches the pixel, 1 in light and the given
     /// floor in full shadow, from four neighbouring texels so the edge is soft.
     /// </summary>
-    public const string Source = """
+    public const string FragmentSource = """
         uniform sampler2D shadowMap;
-        uniform mat4 lightSpace;
         uniform float shadowsOn;
-        float sunlight(vec3 position, float bias, float darkest)
+        in vec3 fragLight;
+        float sunlight(float bias, float darkest)
         {
             if (shadowsOn < 0.5) return 1.0;
-            vec4 p = lightSpace * vec4(position, 1.0);
-            vec3 q = p.xyz / p.w * 0.5 + 0.5;
+            vec3 q = fragLight;
             if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
             ivec2 size = textureSize(shadowMap, 0);
             ivec2 t = ivec2(q.xy * vec2(size) - 0.5);

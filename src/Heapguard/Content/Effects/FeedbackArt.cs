@@ -25,7 +25,7 @@ public static class FeedbackArt
         float core = Math.Clamp(1f - r / 0.35f, 0f, 1f);
         float rays = Math.Clamp(1f - r / (0.45f + 0.55f * spikes), 0f, 1f);
         return MathF.Min(1f, core + rays * 0.85f);
-    }, pixelsPerUnit: Pixels / 1.6f);
+    }, pixelsPerUnit: Pixels / 1.1f);
 
     public static readonly Color TracerHead = Color.FromBytes(255, 246, 200);
     public static readonly Color TracerTail = Color.FromBytes(255, 170, 60, 0);
