@@ -17,6 +17,7 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
 
     /// <summary>Scores are counted in blocks of 2^12 points as well as one by one.</summary>
     private const int BlockBits = 12;
+    private const int BlockSize = 1 << BlockBits;
 
     static SqlLeaderboardStore() => DefaultTypeMap.MatchNamesWithUnderscores = true;
 
@@ -272,11 +273,23 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
     public async Task<RankedEntry?> FindRankedEntryAsync(BoardKey board, long playerId)
     {
         await using DbConnection db = await OpenAsync();
-        BoardEntry? entry = await db.QuerySingleOrDefaultAsync<BoardEntry>(
-            $"SELECT {EntryColumns} FROM bests b JOIN players p ON p.id = b.player_id " +
+        // The entry and the count before it in one round trip, by the same three sums as CountAheadAsync.
+        const string sameBoard = "board = b.board AND play_mode = b.play_mode AND period = b.period";
+        RankedRow? row = await db.QuerySingleOrDefaultAsync<RankedRow>(
+            $"SELECT {EntryColumns}, " +
+            $"CAST(COALESCE((SELECT SUM(entries) FROM block_counts WHERE {sameBoard} AND block > b.score / {BlockSize}), 0) AS BIGINT) " +
+            $"+ CAST(COALESCE((SELECT SUM(entries) FROM score_counts WHERE {sameBoard} AND score > b.score AND score < (b.score / {BlockSize} + 1) * {BlockSize}), 0) AS BIGINT) " +
+            $"+ (SELECT COUNT(*) FROM bests t WHERE t.board = b.board AND t.play_mode = b.play_mode AND t.period = b.period AND t.score = b.score AND t.score_id < b.score_id) AS ahead " +
+            "FROM bests b JOIN players p ON p.id = b.player_id " +
             "WHERE b.board = @kind AND b.play_mode = @mode AND b.period = @period AND b.player_id = @playerId",
             new { kind = (int)board.Kind, mode = board.PlayMode, period = board.Period, playerId });
-        return entry is null ? null : new RankedEntry(entry, await CountAheadAsync(db, board, entry) + 1);
+        if (row is null) return null;
+        var entry = new BoardEntry
+        {
+            ScoreId = row.ScoreId, PlayerId = row.PlayerId, Name = row.Name, Score = row.Score, Waves = row.Waves,
+            SimulationVersion = row.SimulationVersion, AchievedAt = row.AchievedAt,
+        };
+        return new RankedEntry(entry, row.Ahead + 1);
     }
 
     public async Task<long> CountAheadAsync(BoardKey board, BoardEntry entry)
@@ -319,6 +332,18 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         await using DbConnection db = await OpenAsync();
         return await db.QuerySingleOrDefaultAsync<byte[]>(
             "SELECT c.replay FROM scores s JOIN claims c ON c.id = s.id WHERE s.id = @scoreId", new { scoreId });
+    }
+
+    private sealed record RankedRow
+    {
+        public long ScoreId { get; init; }
+        public long PlayerId { get; init; }
+        public string Name { get; init; } = "";
+        public long Score { get; init; }
+        public int Waves { get; init; }
+        public int SimulationVersion { get; init; }
+        public long AchievedAt { get; init; }
+        public long Ahead { get; init; }
     }
 
     private sealed record BestRow
