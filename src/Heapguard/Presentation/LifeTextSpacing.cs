@@ -17,6 +17,7 @@ public class LifeTextSpacing : Behaviour
 
     private readonly List<GameObject> _attackers = new();
     private readonly List<Label> _labels = new();
+    private readonly ScreenCells _cells = new();
 
     private struct Label
     {
@@ -29,24 +30,39 @@ public class LifeTextSpacing : Behaviour
     protected override void OnLateTick()
     {
         Collect();
-        // Nearest first: each number fades if it overlaps any nearer one still shown.
+        // Nearest first: each number fades if it overlaps any nearer one. The nearer ones are filed
+        // in screen cells as they are passed, so a number meets only those in the cells it covers.
         _labels.Sort(ByDepth);
+        _cells.Clear();
         for (int i = 0; i < _labels.Count; i++)
         {
             Label label = _labels[i];
             bool hidden = false;
-            for (int j = 0; j < i && !hidden; j++)
+            _cells.Range(label.Centre - label.Half, label.Centre + label.Half, out int x0, out int y0, out int x1, out int y1);
+            if (ScreenCells.IsWide(x0, y0, x1, y1))
             {
-                Label nearer = _labels[j];
-                hidden = MathF.Abs(label.Centre.X - nearer.Centre.X) < label.Half.X + nearer.Half.X
-                    && MathF.Abs(label.Centre.Y - nearer.Centre.Y) < label.Half.Y + nearer.Half.Y;
+                // A number this big on screen is checked against every nearer one.
+                for (int j = 0; j < i && !hidden; j++) hidden = Overlap(label, _labels[j]);
             }
+            else
+            {
+                for (int y = y0; y <= y1 && !hidden; y++)
+                    for (int x = x0; x <= x1 && !hidden; x++)
+                        for (int entry = _cells.First(x, y); entry >= 0 && !hidden; entry = _cells.Next(entry))
+                            hidden = Overlap(label, _labels[_cells.Label(entry)]);
+                for (int entry = 0; entry < _cells.Wide.Count && !hidden; entry++) hidden = Overlap(label, _labels[_cells.Wide[entry]]);
+            }
+            _cells.Add(i, x0, y0, x1, y1);
             Color c = label.Text.Color;
             float alpha = hidden ? HiddenAlpha : 1f;
             if (c.A != alpha) label.Text.Color = c.WithAlpha(alpha);
         }
         _labels.Clear();
     }
+
+    private static bool Overlap(in Label label, in Label nearer) =>
+        MathF.Abs(label.Centre.X - nearer.Centre.X) < label.Half.X + nearer.Half.X
+        && MathF.Abs(label.Centre.Y - nearer.Centre.Y) < label.Half.Y + nearer.Half.Y;
 
     private void Collect()
     {
