@@ -4,15 +4,39 @@ using RTexture = Raylib_cs.Texture2D;
 
 namespace Heapguard.Desktop.Rendering;
 
-/// <summary>The game's drawn-in-code pictures on the GPU, uploaded once per version.</summary>
+/// <summary>
+/// The game's drawn-in-code pictures on the GPU, uploaded once per version. Like the meshes, a
+/// picture nothing drew for a while is freed, so the pictures a scene load drops do not stay.
+/// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly Dictionary<PTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PTexture> _unused = new();
+    private long _frame;
 
     private sealed class Entry
     {
         public RTexture Texture;
         public int Version;
+        public long LastDrawn;
+    }
+
+    /// <summary>Pictures on the GPU now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Counts a drawn frame and now and then frees what nothing drew for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % GpuMeshCache.UnusedFramesBeforeFreeing != 0) return;
+        _unused.Clear();
+        foreach ((PTexture source, Entry entry) in _entries)
+            if (_frame - entry.LastDrawn >= GpuMeshCache.UnusedFramesBeforeFreeing) _unused.Add(source);
+        foreach (PTexture source in _unused)
+        {
+            if (_entries[source].Texture.Id != 0) Raylib.UnloadTexture(_entries[source].Texture);
+            _entries.Remove(source);
+        }
     }
 
     public bool TryGet(PTexture source, out RTexture texture)
@@ -28,6 +52,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             if (entry.Texture.Id != 0)
                 fixed (byte* pixels = source.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
         }
+        entry.LastDrawn = _frame;
         texture = entry.Texture;
         return texture.Id != 0;
     }

@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     public float ViewportScale { get; set; } = 1f;
 
     internal GpuMeshCache Meshes => _meshes;
+    internal GpuTextureCache Textures => _textures;
 
     /// <summary>Instanced drawing of repeated meshes; the benchmark turns it off to compare.</summary>
     internal bool Instancing
@@ -77,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         DrawGui(world.Gui, scale);
         Rlgl.DrawRenderBatchActive();
         _meshes.EndFrame();
+        _textures.EndFrame();
     }
 
     private void DrawGui(GuiLayer gui, float scale)

@@ -112,7 +112,7 @@ public static class WindowHost
             {
                 // One line per scene load, so a long session shows whether the GPU's share stays flat.
                 loadsLogged = world.Scenes.LoadCount;
-                world.Log.Info($"Scene load {loadsLogged}: {renderer.Meshes.Count} meshes on the GPU");
+                world.Log.Info($"Scene load {loadsLogged}: {renderer.Meshes.Count} meshes on the GPU, {renderer.Textures.Count} pictures");
             }
             if (last)
             {
