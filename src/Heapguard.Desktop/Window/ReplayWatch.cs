@@ -26,11 +26,10 @@ internal static class ReplayWatch
     /// <summary>Watches to the end, to Escape or to the window's closing; with a screenshot path the last frame is saved and watching ends with the match.</summary>
     public static End Watch(Replay replay, SceneRenderer renderer, float? displayRate, string? screenshotPath)
     {
-        List<KeyValuePair<string, object?>> session = SharedState.Capture();
+        using IDisposable session = SharedState.Preserve();
         RenderTexture2D target = Raylib.LoadRenderTexture(replay.Header.ScreenWidth, replay.Header.ScreenHeight);
         try
         {
-            SharedState.ResetToFresh();
             var player = new ReplayPlayer(replay);
             var clock = new FixedStepClock(player.FrameTime);
             int speed = 1;
@@ -81,7 +80,6 @@ internal static class ReplayWatch
         finally
         {
             Raylib.UnloadRenderTexture(target);
-            SharedState.Restore(session);
         }
     }
 

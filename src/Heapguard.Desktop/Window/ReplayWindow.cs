@@ -13,7 +13,7 @@ internal static class ReplayWindow
     public static int Run(RunOptions options, string replayPath, TextWriter errors)
     {
         Replay replay;
-        try { replay = ReplayReading.Read(ReplayReading.Load(replayPath)); }
+        try { replay = ReplayReading.ReadFile(replayPath); }
         catch (ReplayRefusedException e)
         {
             errors.WriteLine("Heapguard: " + e.Message);

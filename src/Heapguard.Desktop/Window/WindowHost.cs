@@ -129,7 +129,7 @@ public static class WindowHost
     {
         try
         {
-            Replay replay = ReplayReading.Read(ReplayReading.Load(path));
+            Replay replay = ReplayReading.ReadFile(path);
             ReplayWatch.Watch(replay, renderer, options.DisplayRate, null);
         }
         catch (ReplayRefusedException e)

@@ -27,9 +27,6 @@ public sealed class SeedSource
     /// <summary>The next match start uses this seed instead of a drawn one.</summary>
     public void OfferMatchSeed(int seed) => _offeredMatchSeed = seed;
 
-    /// <summary>True while an offered match seed waits for the next match start.</summary>
-    public bool MatchSeedOffered => _offeredMatchSeed is not null;
-
     internal int TakeSceneSeed()
     {
         SceneSeed = _offeredSceneSeed ?? _draws.Next();

@@ -15,17 +15,15 @@ public static class HeadlessReplay
     public static int Run(string replayPath, string? reportPath, TextWriter errors)
     {
         Replay replay;
-        try { replay = ReplayReading.Read(ReplayReading.Load(replayPath)); }
+        try { replay = ReplayReading.ReadFile(replayPath); }
         catch (ReplayRefusedException e)
         {
             errors.WriteLine("Heapguard: " + e.Message);
             return Refused;
         }
 
-        List<KeyValuePair<string, object?>> session = SharedState.Capture();
-        try
+        using (SharedState.Preserve())
         {
-            SharedState.ResetToFresh();
             ReplayPlayer player;
             try { player = new ReplayPlayer(replay); }
             catch (ReplayRefusedException e)
@@ -38,10 +36,6 @@ public static class HeadlessReplay
             if (!same) errors.WriteLine("Heapguard: the re-run match ended in another state than the recorded one");
             if (reportPath is not null && WriteReport(reportPath, player, errors) != Success) return Failure;
             return same ? Success : Failure;
-        }
-        finally
-        {
-            SharedState.Restore(session);
         }
     }
 

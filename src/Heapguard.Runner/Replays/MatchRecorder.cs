@@ -36,8 +36,6 @@ public sealed class MatchRecorder : IDisposable
     /// <summary>Raised at the end of a match's game-over frame.</summary>
     public event Action<RecordedMatch>? MatchFinished;
 
-    public bool IsRecording => _current is not null;
-
     /// <summary>Takes the coming engine frame's input; call just before the world steps.</summary>
     public void BeforeStep()
     {

@@ -21,9 +21,6 @@ public sealed class RecordedMatchFiles
         _log = log;
     }
 
-    /// <summary>The files written so far, in match order.</summary>
-    public List<string> Written { get; } = new();
-
     public void Save(RecordedMatch match)
     {
         _matches++;
@@ -33,14 +30,13 @@ public sealed class RecordedMatchFiles
             try
             {
                 AtomicFile.WriteAllBytes(path, match.Bytes);
-                Written.Add(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Warning($"The replay {OutsideText.Printable(path)} cannot be written ({e.Message})");
             }
         }
-        if (_shelf?.Save(match) is string shelved) Written.Add(shelved);
+        _shelf?.Save(match);
     }
 
     public static string NumberedPath(string path, int match)

@@ -16,8 +16,7 @@ public static class ReplayCheck
         try { replay = ReplayReading.Read(replayFile); }
         catch (ReplayRefusedException e) { return ReplayVerdict.Refuse(e.Message); }
 
-        List<KeyValuePair<string, object?>> session = SharedState.Capture();
-        try
+        using (SharedState.Preserve())
         {
             (ReplayVerdict played, List<KeyValuePair<string, object?>> end) = Play(replay, ReplayStart.Recorded);
             if (played.Refused) return played;
@@ -26,15 +25,10 @@ public static class ReplayCheck
                 || SharedState.SameAs(end, Play(replay, ReplayStart.Fresh).End);
             return played with { StartsFromFreshState = fresh, MatchesRecording = SharedState.Fingerprint(end) == replay.Summary.EndState };
         }
-        finally
-        {
-            SharedState.Restore(session);
-        }
     }
 
     private static (ReplayVerdict Verdict, List<KeyValuePair<string, object?>> End) Play(Replay replay, ReplayStart start)
     {
-        SharedState.ResetToFresh();
         ReplayPlayer player;
         try { player = new ReplayPlayer(replay, start); }
         catch (ReplayRefusedException e) { return (ReplayVerdict.Refuse(e.Message, replay.Header), new()); }

@@ -152,10 +152,8 @@ public static class ReplayFormat
     private static void CheckFrames(Replay replay)
     {
         FrameStreamReader frames = replay.ReadFrames();
-        while (frames.Next())
-        {
-            if (frames.Frame.ScreenWidth != replay.Header.ScreenWidth && frames.FramesRead == 1) throw Damaged("its first frame is not on its screen");
-        }
+        if (frames.Next() && frames.Frame.ScreenWidth != replay.Header.ScreenWidth) throw Damaged("its first frame is not on its screen");
+        while (frames.Next()) { }
         if (frames.FramesRead != replay.FrameCount) throw Damaged($"it names {replay.FrameCount} frames and holds {frames.FramesRead}");
         long last = -1;
         foreach (SettingsChange c in replay.SettingsChanges)

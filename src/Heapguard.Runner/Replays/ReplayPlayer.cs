@@ -26,6 +26,8 @@ public sealed class ReplayPlayer : IFrameDriver
 
     public ReplayPlayer(Replay replay, ReplayStart start = ReplayStart.Recorded)
     {
+        // The replay's world starts as a program does: every class-level field fresh.
+        SharedState.ResetToFresh();
         _replay = replay;
         _start = start;
         _frames = replay.ReadFrames();
@@ -41,7 +43,6 @@ public sealed class ReplayPlayer : IFrameDriver
     }
 
     public World World { get; }
-    public Replay Replay => _replay;
     public float FrameTime => 1f / _replay.Header.Fps;
     public long FramesPlayed { get; private set; }
     public bool Finished => FramesPlayed >= _replay.FrameCount;

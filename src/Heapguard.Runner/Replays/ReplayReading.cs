@@ -12,6 +12,9 @@ public static class ReplayReading
 
     public static ReplayHeader ReadHeader(byte[] file) => Guard(() => ReplayFormat.ReadHeader(file));
 
+    /// <summary>A whole replay from its file, every frame checked.</summary>
+    public static Replay ReadFile(string path) => Read(Load(path));
+
     /// <summary>Reads a replay file: a regular file, never more than the largest replay can be.</summary>
     public static byte[] Load(string path)
     {

@@ -56,7 +56,7 @@ public sealed class ReplayShelf
         {
             try
             {
-                Replay replay = ReplayReading.Read(ReplayReading.Load(path));
+                Replay replay = ReplayReading.ReadFile(path);
                 list.Add(new ShelvedReplay(path, replay.Header.RecordedAt, replay.Summary.Score, replay.Summary.WavesReached, null));
             }
             catch (ReplayRefusedException e)

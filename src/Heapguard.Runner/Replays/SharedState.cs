@@ -39,6 +39,17 @@ public static class SharedState
         foreach ((FieldInfo field, object? value) in fields) field.SetValue(null, value);
     }
 
+    /// <summary>
+    /// Keeps the values as they are now and puts them back when disposed, whatever happens in
+    /// between: watching or checking a replay changes the class-level state of the session.
+    /// </summary>
+    public static IDisposable Preserve() => new Preserved(Capture());
+
+    private sealed class Preserved(List<KeyValuePair<string, object?>> values) : IDisposable
+    {
+        public void Dispose() => Restore(values);
+    }
+
     /// <summary>Every field back to the value a fresh start of the program gives it.</summary>
     public static void ResetToFresh()
     {
