@@ -4,7 +4,7 @@ namespace Heapguard.Platform.Core;
 public sealed class MessageDispatcher
 {
     private readonly World _world;
-    private readonly Dictionary<(Type, string), MessageInvoker?> _cache = new();
+    private readonly Dictionary<(Type, string), MessageInvoker?> _cache = new(64);
 
     internal MessageDispatcher(World world) => _world = world;
 
@@ -26,6 +26,9 @@ public sealed class MessageDispatcher
 
     internal void ReportMissing(GameObject target, string name) =>
         _world.Log.Error($"SendMessage {name} has no receiver on {target.Name}!");
+
+    /// <summary>Looks a message up ahead, at a scene's start, so its first delivery in play costs no reflection and no allocation.</summary>
+    public void Prepare(Type behaviourType, string name) => Lookup(behaviourType, name);
 
     internal MessageInvoker? Lookup(Type type, string name)
     {

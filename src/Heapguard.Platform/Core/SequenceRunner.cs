@@ -19,11 +19,18 @@ public sealed class SequenceRunner
     }
 
     private readonly World _world;
-    private readonly List<Running> _running = new(256);
-    private readonly Stack<Running> _pool = new();
+    /// <summary>More sequences than a busy match runs at once: their records are made with the world, so no start makes one.</summary>
+    private const int RecordsAhead = 256;
+
+    private readonly List<Running> _running = new(RecordsAhead);
+    private readonly Stack<Running> _pool = new(RecordsAhead);
     private long _nextId = 1;
 
-    internal SequenceRunner(World world) => _world = world;
+    internal SequenceRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < RecordsAhead; i++) _pool.Push(new Running());
+    }
 
     public int Count => _running.Count;
 

@@ -21,9 +21,9 @@ internal sealed class BroadPhaseGrid
     private readonly int[] _cellHead = new int[CellsPerSide * CellsPerSide];
     private readonly int[] _cellStamp = new int[CellsPerSide * CellsPerSide];
     private int _stamp;
-    private int[] _next = new int[64];
-    private int[] _previous = new int[64];
-    private int[] _cellOf = new int[64];
+    private int[] _next = new int[PhysicsScene.ColliderRoom];
+    private int[] _previous = new int[PhysicsScene.ColliderRoom];
+    private int[] _cellOf = new int[PhysicsScene.ColliderRoom];
     private readonly List<int> _always = new(64);
 
     /// <summary>The largest bounding radius among the binned colliders of this step.</summary>

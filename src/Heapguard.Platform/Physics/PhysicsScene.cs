@@ -20,21 +20,24 @@ public sealed class PhysicsScene
     /// <summary>Relative and absolute slack on the filters' radii, so rounding never drops a real contact.</summary>
     private const float Slack = 1e-3f;
 
-    private readonly List<Collider> _colliders = new(512);
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Behaviour> _triggerListeners = new();
-    private readonly HashSet<(Behaviour, Collider)> _touching = new();
-    private readonly HashSet<(Behaviour, Collider)> _touchingNow = new();
+    /// <summary>Room for the colliders of a busy match, so neither the lists nor a step's caches grow in play.</summary>
+    internal const int ColliderRoom = 512;
+
+    private readonly List<Collider> _colliders = new(ColliderRoom);
+    private readonly List<Rigidbody> _bodies = new(256);
+    private readonly List<Behaviour> _triggerListeners = new(256);
+    private readonly HashSet<(Behaviour, Collider)> _touching = new(256);
+    private readonly HashSet<(Behaviour, Collider)> _touchingNow = new(256);
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<int> _candidates = new(256);
     private readonly List<int> _widened = new(256);
 
-    private Vector3[] _centers = new Vector3[64];
-    private float[] _radii = new float[64];
-    private bool[] _live = new bool[64];
-    private bool[] _solid = new bool[64];
-    private bool[] _ownerKnown = new bool[64];
-    private Rigidbody?[] _owners = new Rigidbody?[64];
+    private Vector3[] _centers = new Vector3[ColliderRoom];
+    private float[] _radii = new float[ColliderRoom];
+    private bool[] _live = new bool[ColliderRoom];
+    private bool[] _solid = new bool[ColliderRoom];
+    private bool[] _ownerKnown = new bool[ColliderRoom];
+    private Rigidbody?[] _owners = new Rigidbody?[ColliderRoom];
     private int _cached;
     /// <summary>The cache is filled on the step's first need (a dynamic body to separate, a trigger to check) and dropped at its end.</summary>
     private bool _cacheValid;
@@ -47,11 +50,11 @@ public sealed class PhysicsScene
     public IReadOnlyList<Collider> Colliders => _colliders;
 
     internal void Add(Collider collider) => _colliders.Add(collider);
-    internal void Remove(Collider collider) => _colliders.Remove(collider);
+    internal void Remove(Collider collider) => _colliders.RemoveReference(collider);
     internal void Add(Rigidbody body) => _bodies.Add(body);
-    internal void Remove(Rigidbody body) => _bodies.Remove(body);
+    internal void Remove(Rigidbody body) => _bodies.RemoveReference(body);
     internal void AddTriggerListener(Behaviour behaviour) => _triggerListeners.Add(behaviour);
-    internal void RemoveTriggerListener(Behaviour behaviour) => _triggerListeners.Remove(behaviour);
+    internal void RemoveTriggerListener(Behaviour behaviour) => _triggerListeners.RemoveReference(behaviour);
 
     /// <summary>The nearest hit along the ray, skipping layers outside the mask (by default the ray-ignoring layer).</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllButIgnoreRaycast)

@@ -50,6 +50,8 @@ public sealed class ParticleSystem : Renderer
     {
         base.CaptureBuilt();
         _built = (BurstCount, Lifetime, MinSpeed, MaxSpeed, ParticleSize, GravityScale, RemoveWhenDone);
+        // A burst made ahead has its particles' room before its first burst in play.
+        SizeParticles();
     }
 
     /// <summary>Not yet burst; the particle arrays stay for the next burst of the same size.</summary>
@@ -77,12 +79,7 @@ public sealed class ParticleSystem : Renderer
     private void Emit(Random random)
     {
         _emitted = true;
-        if (_positions.Length != BurstCount)
-        {
-            _positions = new Vector3[BurstCount];
-            _velocities = new Vector3[BurstCount];
-            _lifetimes = new float[BurstCount];
-        }
+        SizeParticles();
         Vector3 origin = Transform.Position;
         for (int i = 0; i < BurstCount; i++)
         {
@@ -92,6 +89,14 @@ public sealed class ParticleSystem : Renderer
             _velocities[i] = Vector3.Normalize(direction) * (MinSpeed + (MaxSpeed - MinSpeed) * random.NextSingle());
             _lifetimes[i] = Lifetime * (0.6f + 0.4f * random.NextSingle());
         }
+    }
+
+    private void SizeParticles()
+    {
+        if (_positions.Length == BurstCount) return;
+        _positions = new Vector3[BurstCount];
+        _velocities = new Vector3[BurstCount];
+        _lifetimes = new float[BurstCount];
     }
 
     private GameObject RootObject()

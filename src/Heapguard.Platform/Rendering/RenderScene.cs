@@ -15,7 +15,7 @@ public sealed class RenderScene
     private readonly List<Renderer> _effects = new(256);
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _sortedCameras = new();
-    private readonly List<Behaviour> _visibleListeners = new();
+    private readonly List<Behaviour> _visibleListeners = new(16);
     private readonly Random _effectsRandom = new(7);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 

@@ -104,6 +104,8 @@ public abstract class Renderer : Component
     {
         _builtShared = _shared;
         _builtOwnedValues = _ownsMaterial && _shared is not null ? new Material(_shared) : null;
+        // A clone made ahead whose material is first read in play (a tint, a flash) fills this copy then, instead of making one.
+        if (_spare is null && !_ownsMaterial && _shared is not null) _spare = new Material(_shared);
         _builtEnabled = Enabled;
         _builtSortingLayer = SortingLayerName;
         _builtSortingOrder = SortingOrder;

@@ -82,6 +82,7 @@ public sealed class GameSession : IDisposable
             world.Replays = session.Library;
         }
         if (options.RecordPath is not null || shelf is not null || online is not null) session.StartRecording(options, shelf);
+        world.Scenes.Loaded += CollectLoadGarbage;
         GameContent.Start(world);
         return session;
     }
@@ -123,6 +124,12 @@ public sealed class GameSession : IDisposable
         world.Log.Info($"Best score {stored} is below the leaderboard's best {listed}; stored as {best}");
         world.Settings.SetInt(ScoreScript.BestScoreKey, best);
     }
+
+    /// <summary>
+    /// A scene load leaves much garbage behind; collected at once, before the start screen's first
+    /// frame, it leaves play a whole allocation budget, so a match meets no collection.
+    /// </summary>
+    private static void CollectLoadGarbage(SceneDefinition scene) => GC.Collect(0);
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);
 }

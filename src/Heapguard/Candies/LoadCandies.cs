@@ -16,6 +16,9 @@ public class LoadCandies : Behaviour
     /// <summary>The parent of every ball dropped.</summary>
     public GameObject CandyContainer = null!;
 
+    /// <summary>The label for each count a game goes through, made once: a ball taken in play makes no text.</summary>
+    private static readonly string[] Labels = MakeLabels(25);
+
     private Text? _label;
     private string _labelText = "";
     private int _labelCount = int.MinValue;
@@ -52,8 +55,17 @@ public class LoadCandies : Behaviour
         if (Candies != _labelCount)
         {
             _labelCount = Candies;
-            _labelText = LabelCaption + Candies.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _labelText = Candies >= 0 && Candies < Labels.Length ? Labels[Candies] : Label(Candies);
         }
         _label.Value = _labelText;
+    }
+
+    private static string Label(int count) => LabelCaption + count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] MakeLabels(int most)
+    {
+        var labels = new string[most + 1];
+        for (int i = 0; i <= most; i++) labels[i] = Label(i);
+        return labels;
     }
 }

@@ -78,6 +78,7 @@ public sealed partial class GameScene
         hints.AutoShooterActivator = AutoShooterPickup;
         hints.Backing = backing;
         hints.Hint = hint;
+        Hints = hints;
 
         Text waves = Ui.Label(_world, "WavesReachedGUI", Canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -212f),
             new Vector2(440f, 36f), "", 24);

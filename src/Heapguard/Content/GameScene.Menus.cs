@@ -50,6 +50,7 @@ public sealed partial class GameScene
             Settings = settings,
             Controls = controls,
             Score = Scripts.GetComponent<ScoreScript>()!,
+            Hints = Hints,
         };
         stack.Pause = pause;
 

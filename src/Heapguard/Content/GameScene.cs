@@ -1,3 +1,5 @@
+using Heapguard.Presentation;
+
 namespace Heapguard.Content;
 
 /// <summary>
@@ -57,4 +59,5 @@ public sealed partial class GameScene
     // Placed with the score and start screen.
     /// <summary>The ball bar: shown when a game starts, hidden at game over.</summary>
     private GameObject HealthBar { get; set; } = null!;
+    private FirstTimeHints Hints { get; set; } = null!;
 }

@@ -1,6 +1,7 @@
 using Heapguard.Content;
 using Heapguard.Controls;
 using Heapguard.Match;
+using Heapguard.Presentation;
 
 namespace Heapguard.Menus;
 
@@ -24,6 +25,7 @@ public sealed class PauseMenu : MenuScreen
     public MenuScreen Settings { get; set; } = null!;
     public MenuScreen Controls { get; set; } = null!;
     public ScoreScript Score { get; set; } = null!;
+    public FirstTimeHints Hints { get; set; } = null!;
 
     /// <summary>Freezes the game from the next frame on and puts the menu up.</summary>
     public void Open()
@@ -62,10 +64,15 @@ public sealed class PauseMenu : MenuScreen
 
     public void QuitToStartScreen() => Leave();
 
-    public void QuitGame() => _world.RequestQuit();
+    public void QuitGame()
+    {
+        Hints.WriteSeen();
+        _world.RequestQuit();
+    }
 
     private void Leave()
     {
+        Hints.WriteSeen();
         Score.AbandonGame();
         _world.AbandonMatch();
         _stack.CloseAll();

@@ -6,7 +6,9 @@ namespace Heapguard.Presentation;
 /// <summary>
 /// A short hint the first time something new appears: the mode buttons on the start screen, the
 /// auto-shooter pick-up and the clean-up sweep. Each hint shows once per player (the store keeps
-/// that it was seen), on a dark backing so it reads on any sky, and fades after a few seconds.
+/// that it was seen), on a dark backing so it reads on any sky, and fades after a few seconds. A hint
+/// seen in a match is written to the store when the match is over or left, not in the frame it
+/// shows: a settings file written there would stall play.
 /// </summary>
 public class FirstTimeHints : Behaviour
 {
@@ -24,6 +26,8 @@ public class FirstTimeHints : Behaviour
     public Image Backing = null!;
     public Text Hint = null!;
 
+    /// <summary>Hints seen in this match and not yet written: room for every one, so noting one makes nothing.</summary>
+    private readonly List<string> _seenInMatch = new(3);
     private Color _backingColor;
     private Color _textColor;
     private float _shownFor = float.PositiveInfinity;
@@ -43,7 +47,11 @@ public class FirstTimeHints : Behaviour
             if (AutoShooterActivator.ActiveInHierarchy) Offer(AutoShooterKey, AutoShooterHint);
             if (CleanUpScript.CanCleanUp) Offer(CleanUpKey, CleanUpHint);
         }
-        if (ScoreScript.GameOver) _shownFor = float.PositiveInfinity;
+        if (ScoreScript.GameOver)
+        {
+            _shownFor = float.PositiveInfinity;
+            WriteSeen();
+        }
 
         bool shown = _shownFor < ShownSeconds;
         if (Backing.GameObject.ActiveSelf != shown) Backing.GameObject.SetActive(shown);
@@ -54,11 +62,19 @@ public class FirstTimeHints : Behaviour
         Hint.Color = _textColor.WithAlpha(_textColor.A * fade);
     }
 
+    /// <summary>Stores the hints this match showed as seen.</summary>
+    public void WriteSeen()
+    {
+        for (int i = 0; i < _seenInMatch.Count; i++) Settings.SetBool(_seenInMatch[i], true);
+        _seenInMatch.Clear();
+    }
+
     /// <summary>Shows the hint unless it was seen before or another one is up.</summary>
     private void Offer(string key, string text)
     {
-        if (_shownFor < ShownSeconds || Settings.GetBool(key, false)) return;
-        Settings.SetBool(key, true);
+        if (_shownFor < ShownSeconds || _seenInMatch.Contains(key) || Settings.GetBool(key, false)) return;
+        if (StartScript.ShowInstructions) Settings.SetBool(key, true);
+        else _seenInMatch.Add(key);
         Hint.Value = text;
         _shownFor = 0f;
     }

@@ -15,8 +15,8 @@ public class LifeTextSpacing : Behaviour
     /// <summary>A comparison, not a comparer: sorting with a comparer makes a new delegate on every call.</summary>
     private static readonly Comparison<Label> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly List<GameObject> _attackers = new();
-    private readonly List<Label> _labels = new();
+    private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
+    private readonly List<Label> _labels = new(State.AttackerTags.FieldRoom);
     private readonly ScreenCells _cells = new();
 
     private struct Label

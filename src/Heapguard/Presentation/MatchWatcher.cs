@@ -21,9 +21,9 @@ public class MatchWatcher : Behaviour
     public AudioSource GunSound = null!;
     public ScoreScript ScoreKeeper = null!;
 
-    private readonly List<GameObject> _attackers = new();
-    private Dictionary<Attacker, float> _lives = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<Attacker, float> _nextLives = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
+    private Dictionary<Attacker, float> _lives = new(State.AttackerTags.FieldRoom, ReferenceEqualityComparer.Instance);
+    private Dictionary<Attacker, float> _nextLives = new(State.AttackerTags.FieldRoom, ReferenceEqualityComparer.Instance);
     private int _volleys;
     private int _balls = int.MinValue;
     private string _waveText = "";

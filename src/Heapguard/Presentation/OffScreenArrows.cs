@@ -18,7 +18,7 @@ public class OffScreenArrows : Behaviour
     public static bool ShowOffScreenArrowLeft;
     public static bool ShowOffScreenArrowRight;
 
-    private readonly List<GameObject> _attackers = new();
+    private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
     private bool _checkDue;
 
     protected override void OnFirstFrame()

@@ -82,7 +82,15 @@ public class SoundCues : Behaviour
     private void BallGone(int left)
     {
         Cue(BallTaken);
-        if (Array.IndexOf(WarningCounts, left) >= 0) Cue(LastBalls);
+        if (IsWarningCount(left)) Cue(LastBalls);
+    }
+
+    /// <summary>A plain loop: Array.IndexOf makes its comparer on the first call, which is the first ball taken in play.</summary>
+    private static bool IsWarningCount(int left)
+    {
+        for (int i = 0; i < WarningCounts.Length; i++)
+            if (WarningCounts[i] == left) return true;
+        return false;
     }
 
     private AudioClip KillSound(string tag) => tag switch

@@ -16,6 +16,9 @@ public static class AttackerTags
 
     public static readonly string[] All = TagsOf(Kinds);
 
+    /// <summary>Far more attackers than a wave puts on the field at once: the lists that gather them are made this big, so none grows in play.</summary>
+    public const int FieldRoom = 256;
+
     /// <summary>The kind of a tag; null for anything that is not an attacker.</summary>
     public static AttackerKind? Of(string tag)
     {

@@ -17,8 +17,14 @@ public class Attacker : Behaviour
     private const float FlyingHeight = 50f;
     private const string EmissionColor = ParticleSystem.EmissionColor;
 
-    /// <summary>Life texts by value; attackers show the same few whole numbers over and over.</summary>
-    private static readonly Dictionary<float, string> LifeTexts = new();
+    /// <summary>
+    /// Life texts by value; attackers show the same few whole numbers over and over. Every life a hit
+    /// or a sweep can leave (the hits take multiples of 5) is made up front, so no hit in play makes one.
+    /// </summary>
+    private static readonly Dictionary<float, string> LifeTexts;
+
+    /// <summary>Runs with the first attacker made, a spare built with the scene, rather than at the first life shown in play.</summary>
+    static Attacker() => LifeTexts = MakeLifeTexts(lowest: -1100, highest: 600, step: 5);
 
     public bool ArrivedAtCenter;
     public float Life;
@@ -38,7 +44,7 @@ public class Attacker : Behaviour
     private Renderer? _secondBody;
     private TextMesh? _lifeTextMesh;
     private float _shownLife = float.NaN;
-    private readonly List<GameObject> _candies = new();
+    private readonly List<GameObject> _candies = new(32);
 
     /// <summary>The tagged body; found on first use, since a hit may come before the first frame.</summary>
     private MeshRenderer Body => _body ??= GetComponent<MeshRenderer>()!;
@@ -220,6 +226,13 @@ public class Attacker : Behaviour
             LifeTexts[Life] = text;
         }
         _lifeTextMesh.Text = text;
+    }
+
+    private static Dictionary<float, string> MakeLifeTexts(int lowest, int highest, int step)
+    {
+        var texts = new Dictionary<float, string>((highest - lowest) / step + 1);
+        for (int life = lowest; life <= highest; life += step) texts[life] = ((float)life).ToString("G7", CultureInfo.InvariantCulture);
+        return texts;
     }
 
     /// <summary>Each kind's share of the wave's walking speed.</summary>

@@ -14,7 +14,7 @@ public class CleanUpScript : Behaviour
     /// <summary>The caption of the sweep's on-screen control.</summary>
     public GameObject CleanUpButtonText = null!;
 
-    private readonly List<GameObject> _attackers = new();
+    private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
 
     /// <summary>Refused while the auto-shooter has the gun or the wave-end drop locks the player's fire.</summary>
     public void CallCleanUpFunction()

@@ -45,9 +45,12 @@ public class LoadAttackers : Behaviour
     private static readonly string[] Mode1Roster3 = { "Attacker", "Attacker", "Attacker2", "Attacker4", "Ybot1", "Ybot1", "Maria", "Ybot2" };
     private static readonly string[] Mode1Roster4 = { "Attacker", "Attacker2", "Attacker3", "Attacker4", "Ybot1", "Maria", "Maw", "Ybot2" };
 
-    /// <summary>Texts already shown, by wave number: the messages repeat every game.</summary>
-    private static readonly Dictionary<int, string> CompletedTexts = new();
-    private static readonly Dictionary<int, string> WaveTexts = new();
+    /// <summary>Waves whose messages are made up front, so a wave reached in play makes no text; later ones are made when first shown.</summary>
+    private const int WavesWithTextsAhead = 200;
+
+    /// <summary>Texts by wave number: the messages repeat every game.</summary>
+    private static readonly Dictionary<int, string> CompletedTexts = MakeTexts(MakeCompletedText);
+    private static readonly Dictionary<int, string> WaveTexts = MakeTexts(MakeWaveStartText);
 
     private Text? _waveText;
 
@@ -184,7 +187,7 @@ public class LoadAttackers : Behaviour
     {
         if (!CompletedTexts.TryGetValue(n, out string? text))
         {
-            text = "\n\nWAVE " + n.ToString(CultureInfo.InvariantCulture) + "\nCOMPLETED\n+" + WaveBonus(n).ToString(CultureInfo.InvariantCulture);
+            text = MakeCompletedText(n);
             CompletedTexts[n] = text;
         }
         return text;
@@ -194,9 +197,21 @@ public class LoadAttackers : Behaviour
     {
         if (!WaveTexts.TryGetValue(w, out string? text))
         {
-            text = "\n\nWAVE " + w.ToString(CultureInfo.InvariantCulture);
+            text = MakeWaveStartText(w);
             WaveTexts[w] = text;
         }
         return text;
+    }
+
+    private static string MakeCompletedText(int n) =>
+        "\n\nWAVE " + n.ToString(CultureInfo.InvariantCulture) + "\nCOMPLETED\n+" + WaveBonus(n).ToString(CultureInfo.InvariantCulture);
+
+    private static string MakeWaveStartText(int w) => "\n\nWAVE " + w.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<int, string> MakeTexts(Func<int, string> make)
+    {
+        var texts = new Dictionary<int, string>(WavesWithTextsAhead * 2);
+        for (int wave = 1; wave <= WavesWithTextsAhead; wave++) texts[wave] = make(wave);
+        return texts;
     }
 }

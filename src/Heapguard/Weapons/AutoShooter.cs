@@ -23,7 +23,7 @@ public class AutoShooter : Behaviour
     private Transform? target;
     private float speed;
 
-    private readonly List<GameObject> _attackers = new();
+    private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
 
     protected override void OnFirstFrame()
     {

@@ -31,6 +31,7 @@ public class Crosshair : Behaviour
         _image = GetComponent<Image>()!;
         _camera = MyCamera.GetComponent<Camera>()!;
         _autoShooterText = AutoShooterGUI.GetComponent<Text>()!;
+        World.Messages.Prepare(typeof(Waves.Attacker), DamageMessage);
     }
 
     protected override void OnPhysicsTick()

@@ -39,6 +39,13 @@ public class GunScript : Behaviour
         FirePosition1 = Gun.Transform.Position;
         FirePosition2 = DoubleGun1.Transform.Position;
         FirePosition3 = DoubleGun2.Transform.Position;
+        // The models take their own materials now, so the wave that turns them gold makes none in play.
+        OwnMaterial(Gun);
+        OwnMaterial(DoubleGun1);
+        OwnMaterial(DoubleGun2);
+        OwnMaterial(SuperRifle1);
+        OwnMaterial(SuperRifle2);
+        OwnMaterial(SuperRifle3);
     }
 
     protected override void OnLateTick()
@@ -129,6 +136,8 @@ public class GunScript : Behaviour
             SuperRifle3.SetActive(rifles23);
         }
     }
+
+    private static void OwnMaterial(GameObject model) => _ = model.GetComponent<Renderer>()!.Material;
 
     private static void SetColor(GameObject model, Color color)
     {

@@ -60,6 +60,38 @@ public sealed class FeedbackTests
         Assert.Null(HintShown(again));
     }
 
+    [Theory]
+    [InlineData("game over")]
+    [InlineData("RestartButton")]
+    [InlineData("QuitToStartButton")]
+    [InlineData("QuitGameButton")]
+    public void AHintSeenInPlayIsStoredWhenTheMatchEndsNotInTheFrameItShows(string end)
+    {
+        using var folder = new TempFolder();
+        string settings = System.IO.Path.Combine(folder.Path, "settings.json");
+        World world = GameWorld.InGameScene(1, settings);
+        Frames.Step(world, 3);
+        world.Ui.FindButton("StartButton")!.Click();
+        Frames.Seconds(world, 7f);
+        Assert.Equal(FirstTimeHints.AutoShooterHint, HintShown(world));
+        Assert.False(StoredAsSeen(settings));
+
+        if (end == "game over") MatchPlay.LoseTheLastBall(world);
+        else
+        {
+            world.Input.PressKey(Heapguard.Controls.PlayControls.Escape);
+            world.Step(Frames.Sixtieth);
+            world.Input.ReleaseKey(Heapguard.Controls.PlayControls.Escape);
+            world.Input.EndFrame();
+            world.Input.ClickButton(end);
+        }
+        Frames.Step(world, 3);
+        Assert.True(StoredAsSeen(settings));
+    }
+
+    private static bool StoredAsSeen(string settingsPath) =>
+        new Heapguard.Platform.Storage.SettingsStore(new GameLog(), settingsPath).GetBool(FirstTimeHints.AutoShooterKey, false);
+
     [Fact]
     public void GameOverShowsTheWavesReachedANewBestAndNoArrows()
     {
