@@ -12,6 +12,8 @@ namespace Heapguard.Platform.Rendering;
 public sealed class Camera : Component
 {
     private FrustumFactors _frustum;
+    private AreaOf _area;
+    private float _tanFov = float.NaN, _tan;
 
     public bool Enabled { get; set; } = true;
     /// <summary>Vertical field of view in degrees.</summary>
@@ -29,33 +31,61 @@ public sealed class Camera : Component
     internal bool Live => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
 
     /// <summary>Where the camera draws, in screen pixels from the bottom-left: its rect, narrowed to the screen's playfield shape.</summary>
+    /// <remarks>Read for every point a camera projects, so it is worked out again only when the screen or the rect changes.</remarks>
     public PixelRect PixelArea
     {
         get
         {
-            float x = Rect.X * World.Screen.Width, y = Rect.Y * World.Screen.Height;
-            float w = World.Screen.Width * Rect.Width, h = World.Screen.Height * Rect.Height;
-            float aspect = World.Screen.PlayfieldAspect;
-            if (aspect > 0f && w > h * aspect)
-            {
-                float narrowed = h * aspect;
-                x += (w - narrowed) * 0.5f;
-                w = narrowed;
-            }
-            else if (aspect > 0f && w < h * aspect)
-            {
-                float lowered = w / aspect;
-                y += (h - lowered) * 0.5f;
-                h = lowered;
-            }
-            return new PixelRect(x, y, w, h);
+            Screen screen = World.Screen;
+            if (!_area.Matches(screen, Rect)) _area = new AreaOf(screen, Rect, ComputePixelArea(screen));
+            return _area.Area;
         }
+    }
+
+    private PixelRect ComputePixelArea(Screen screen)
+    {
+        float x = Rect.X * screen.Width, y = Rect.Y * screen.Height;
+        float w = screen.Width * Rect.Width, h = screen.Height * Rect.Height;
+        float aspect = screen.PlayfieldAspect;
+        if (aspect > 0f && w > h * aspect)
+        {
+            float narrowed = h * aspect;
+            x += (w - narrowed) * 0.5f;
+            w = narrowed;
+        }
+        else if (aspect > 0f && w < h * aspect)
+        {
+            float lowered = w / aspect;
+            y += (h - lowered) * 0.5f;
+            h = lowered;
+        }
+        return new PixelRect(x, y, w, h);
     }
 
     public float PixelWidth => PixelArea.Width;
     public float PixelHeight => PixelArea.Height;
-    public float Aspect => PixelHeight > 0f ? PixelWidth / PixelHeight : 1f;
-    private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+    public float Aspect
+    {
+        get
+        {
+            PixelRect area = PixelArea;
+            return area.Height > 0f ? area.Width / area.Height : 1f;
+        }
+    }
+
+    private float TanHalfFov
+    {
+        get
+        {
+            float fov = FieldOfView;
+            if (BitConverter.SingleToInt32Bits(fov) != BitConverter.SingleToInt32Bits(_tanFov))
+            {
+                _tan = MathF.Tan(fov * 0.5f * MathX.Deg2Rad);
+                _tanFov = fov;
+            }
+            return _tan;
+        }
+    }
 
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;
 
@@ -84,21 +114,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>World point to viewport: x, y from 0 to 1 inside the view, z the depth in front of the camera.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        Vector3 local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float t = TanHalfFov;
-        float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
-        return new Vector3(local.X / (z * t * Aspect) * 0.5f + 0.5f, local.Y / (z * t) * 0.5f + 0.5f, local.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => View().WorldToViewportPoint(world);
 
     /// <summary>World point to screen pixels from the bottom-left; z the depth.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        Vector3 v = WorldToViewportPoint(world);
-        PixelRect r = PixelArea;
-        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => View().WorldToScreenPoint(world);
+
+    /// <summary>The camera as it stands now, for projecting many points with one look-up of its place, turn and screen area.</summary>
+    public CameraView View() => new(Transform.Position, Quaternion.Inverse(Transform.Rotation), TanHalfFov, PixelArea);
 
     /// <summary>Whether a world sphere lies at least partly inside the view frustum.</summary>
     public bool SeesSphere(Vector3 center, float radius)
@@ -133,6 +155,31 @@ public sealed class Camera : Component
             Kx = MathF.Sqrt(1f + tx * tx),
             Ky = MathF.Sqrt(1f + ty * ty),
         };
+    }
+
+    /// <summary>A pixel area and the screen size, playfield shape and rect it was worked out from, compared bit for bit.</summary>
+    private readonly struct AreaOf
+    {
+        private readonly bool _valid;
+        private readonly int _width, _height, _aspect, _x, _y, _w, _h;
+        public readonly PixelRect Area;
+
+        public AreaOf(Screen screen, ViewportRect rect, PixelRect area)
+        {
+            _valid = true;
+            _width = screen.Width;
+            _height = screen.Height;
+            _aspect = BitConverter.SingleToInt32Bits(screen.PlayfieldAspect);
+            (_x, _y, _w, _h) = Bits(rect);
+            Area = area;
+        }
+
+        public bool Matches(Screen screen, ViewportRect rect) =>
+            _valid && _width == screen.Width && _height == screen.Height
+            && _aspect == BitConverter.SingleToInt32Bits(screen.PlayfieldAspect) && (_x, _y, _w, _h) == Bits(rect);
+
+        private static (int, int, int, int) Bits(ViewportRect r) => (BitConverter.SingleToInt32Bits(r.X), BitConverter.SingleToInt32Bits(r.Y),
+            BitConverter.SingleToInt32Bits(r.Width), BitConverter.SingleToInt32Bits(r.Height));
     }
 
     private struct FrustumFactors

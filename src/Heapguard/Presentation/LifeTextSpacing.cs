@@ -3,6 +3,9 @@ namespace Heapguard.Presentation;
 /// <summary>
 /// Keeps the attackers' life numbers readable in a crowd: a number that overlaps a nearer one on
 /// screen fades behind it, so the nearest of a cluster reads clearly and the rest stay faint.
+/// Numbers wholly off the screen take no part: nothing of them is seen, and where they could
+/// overlap a number on screen is off the screen too. One that comes into view is placed in the
+/// frame it does.
 /// </summary>
 public class LifeTextSpacing : Behaviour
 {
@@ -12,19 +15,19 @@ public class LifeTextSpacing : Behaviour
 
     public Camera MyCamera = null!;
 
-    /// <summary>A comparison, not a comparer: sorting with a comparer makes a new delegate on every call.</summary>
-    private static readonly Comparison<Label> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
-
     private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
-    private readonly List<Label> _labels = new(State.AttackerTags.FieldRoom);
     private readonly ScreenCells _cells = new();
+    private Label[] _labels = new Label[State.AttackerTags.FieldRoom];
+    /// <summary>The labels' depths and, sorted alongside, their places in the label list: sorting plain numbers needs no comparison call.</summary>
+    private float[] _depths = new float[State.AttackerTags.FieldRoom];
+    private int[] _order = new int[State.AttackerTags.FieldRoom];
+    private int _count;
 
     private struct Label
     {
         public TextMesh Text;
         public Vector2 Centre;
         public Vector2 Half;
-        public float Depth;
     }
 
     protected override void OnLateTick()
@@ -32,32 +35,33 @@ public class LifeTextSpacing : Behaviour
         Collect();
         // Nearest first: each number fades if it overlaps any nearer one. The nearer ones are filed
         // in screen cells as they are passed, so a number meets only those in the cells it covers.
-        _labels.Sort(ByDepth);
+        Array.Sort(_depths, _order, 0, _count);
         _cells.Clear();
-        for (int i = 0; i < _labels.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
-            Label label = _labels[i];
+            ref readonly Label label = ref _labels[_order[i]];
             bool hidden = false;
             _cells.Range(label.Centre - label.Half, label.Centre + label.Half, out int x0, out int y0, out int x1, out int y1);
             if (ScreenCells.IsWide(x0, y0, x1, y1))
             {
                 // A number this big on screen is checked against every nearer one.
-                for (int j = 0; j < i && !hidden; j++) hidden = Overlap(label, _labels[j]);
+                for (int j = 0; j < i && !hidden; j++) hidden = Overlap(label, _labels[_order[j]]);
             }
             else
             {
                 for (int y = y0; y <= y1 && !hidden; y++)
                     for (int x = x0; x <= x1 && !hidden; x++)
                         for (int entry = _cells.First(x, y); entry >= 0 && !hidden; entry = _cells.Next(entry))
-                            hidden = Overlap(label, _labels[_cells.Label(entry)]);
-                for (int entry = 0; entry < _cells.Wide.Count && !hidden; entry++) hidden = Overlap(label, _labels[_cells.Wide[entry]]);
+                            hidden = Overlap(label, _labels[_order[_cells.Label(entry)]]);
+                for (int entry = 0; entry < _cells.Wide.Count && !hidden; entry++) hidden = Overlap(label, _labels[_order[_cells.Wide[entry]]]);
             }
             _cells.Add(i, x0, y0, x1, y1);
             Color c = label.Text.Color;
             float alpha = hidden ? HiddenAlpha : 1f;
             if (c.A != alpha) label.Text.Color = c.WithAlpha(alpha);
         }
-        _labels.Clear();
+        Array.Clear(_labels, 0, _count);
+        _count = 0;
     }
 
     private static bool Overlap(in Label label, in Label nearer) =>
@@ -68,22 +72,37 @@ public class LifeTextSpacing : Behaviour
     {
         _attackers.Clear();
         State.AttackerTags.FindAll(World, _attackers);
-        float pixelsPerUnit = MyCamera.PixelHeight / (2f * MathF.Tan(MyCamera.FieldOfView * MathF.PI / 360f));
+        CameraView view = MyCamera.View();
+        PixelRect area = view.Area;
+        float pixelsPerUnit = area.Height / (2f * MathF.Tan(MyCamera.FieldOfView * MathF.PI / 360f));
         for (int i = 0; i < _attackers.Count; i++)
         {
             Waves.Attacker? attacker = _attackers[i].GetComponent<Waves.Attacker>();
-            if (attacker?.LifeText is not { } lifeText || lifeText.GetComponent<TextMesh>() is not { } text) continue;
-            Vector3 screen = MyCamera.WorldToScreenPoint(lifeText.Transform.Position);
+            if (attacker?.LifeTextMesh is not { } text) continue;
+            Transform place = text.Transform;
+            Vector3 screen = view.WorldToScreenPoint(place.Position);
             if (screen.Z <= 0.5f) continue;
-            float height = text.LineHeight * lifeText.Transform.LossyScale.Y * pixelsPerUnit / screen.Z;
-            _labels.Add(new Label
-            {
-                Text = text,
-                Centre = new Vector2(screen.X, screen.Y),
-                Half = new Vector2(height * WidthPerHeight * 0.5f, height * 0.5f),
-                Depth = screen.Z,
-            });
+            float height = text.LineHeight * place.LossyScale.Y * pixelsPerUnit / screen.Z;
+            var centre = new Vector2(screen.X, screen.Y);
+            var half = new Vector2(height * WidthPerHeight * 0.5f, height * 0.5f);
+            if (centre.X + half.X < area.X || centre.X - half.X > area.X + area.Width
+                || centre.Y + half.Y < area.Y || centre.Y - half.Y > area.Y + area.Height) continue;
+            Add(new Label { Text = text, Centre = centre, Half = half }, screen.Z);
         }
         _attackers.Clear();
+    }
+
+    private void Add(in Label label, float depth)
+    {
+        if (_count == _labels.Length)
+        {
+            Array.Resize(ref _labels, _count * 2);
+            Array.Resize(ref _depths, _count * 2);
+            Array.Resize(ref _order, _count * 2);
+        }
+        _labels[_count] = label;
+        _depths[_count] = depth;
+        _order[_count] = _count;
+        _count++;
     }
 }

@@ -215,17 +215,19 @@ public class Attacker : Behaviour
         if (SecondBody is not null) SecondBody.Material.Color = secondBody;
     }
 
+    /// <summary>The text that shows the life above its head.</summary>
+    internal TextMesh? LifeTextMesh => _lifeTextMesh ??= LifeText.GetComponent<TextMesh>();
+
     private void ShowLife()
     {
-        _lifeTextMesh ??= LifeText.GetComponent<TextMesh>();
-        if (_lifeTextMesh is null || Life.Equals(_shownLife)) return;
+        if (LifeTextMesh is null || Life.Equals(_shownLife)) return;
         _shownLife = Life;
         if (!LifeTexts.TryGetValue(Life, out string? text))
         {
             text = Life.ToString("G7", CultureInfo.InvariantCulture);
             LifeTexts[Life] = text;
         }
-        _lifeTextMesh.Text = text;
+        _lifeTextMesh!.Text = text;
     }
 
     private static Dictionary<float, string> MakeLifeTexts(int lowest, int highest, int step)
