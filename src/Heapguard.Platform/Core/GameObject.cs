@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Heapguard.Platform.Core;
 
 /// <summary>A scene object: a name, a tag, a layer, an active flag, a transform and components.</summary>
@@ -8,6 +10,9 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private string _tag = Untagged;
     private bool _activeSelf = true;
+    /// <summary>The kind of component last looked up, and what was found (possibly nothing).</summary>
+    private Type? _lastLookup;
+    private object? _lastFound;
 
     public GameObject(World world, string name = "GameObject")
     {
@@ -55,16 +60,31 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        _lastLookup = null;
         component.OnAttached();
         World.OnComponentAdded(component);
         return component;
     }
 
+    /// <remarks>
+    /// Game code asks the same objects for the same kind of component every frame, so the last
+    /// answer is kept: components are only ever added, at the end, and adding one drops it.
+    /// </remarks>
     public T? GetComponent<T>() where T : class
     {
+        if (_lastLookup == typeof(T)) return Unsafe.As<T>(_lastFound);
+        T? found = null;
         foreach (Component c in _components)
-            if (c is T match) return match;
-        return null;
+        {
+            if (c is T match)
+            {
+                found = match;
+                break;
+            }
+        }
+        _lastLookup = typeof(T);
+        _lastFound = found;
+        return found;
     }
 
     public void GetComponents<T>(List<T> results) where T : class

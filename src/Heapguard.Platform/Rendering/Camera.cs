@@ -123,13 +123,13 @@ public sealed class Camera : Component
     public CameraView View() => new(Transform.Position, Quaternion.Inverse(Transform.Rotation), TanHalfFov, PixelArea);
 
     /// <summary>Whether a world sphere lies at least partly inside the view frustum.</summary>
-    public bool SeesSphere(Vector3 center, float radius)
+    public bool SeesSphere(Vector3 center, float radius) => TakeFrustum().Sees(center, radius);
+
+    /// <summary>The view frustum as the camera stands now, for testing many spheres against it.</summary>
+    internal Frustum TakeFrustum()
     {
         RefreshFrustum();
-        Vector3 local = Vector3.Transform(center - Transform.Position, _frustum.InverseRotation);
-        if (local.Z + radius < NearClip || local.Z - radius > FarClip) return false;
-        return MathF.Abs(local.X) - local.Z * _frustum.Tx <= radius * _frustum.Kx
-            && MathF.Abs(local.Y) - local.Z * _frustum.Ty <= radius * _frustum.Ky;
+        return new Frustum(Transform.Position, _frustum.InverseRotation, NearClip, FarClip, _frustum.Tx, _frustum.Ty, _frustum.Kx, _frustum.Ky);
     }
 
     /// <summary>

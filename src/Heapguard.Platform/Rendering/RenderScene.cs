@@ -16,6 +16,7 @@ public sealed class RenderScene
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _sortedCameras = new();
     private readonly List<Behaviour> _visibleListeners = new(16);
+    private readonly List<(int CullingMask, Frustum Frustum)> _frustums = new(8);
     private readonly Random _effectsRandom = new(7);
     private static readonly Comparison<Camera> ByDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
@@ -82,20 +83,48 @@ public sealed class RenderScene
 
     /// <summary>
     /// Works out which watched renderers some camera sees, and calls the became-visible hook on each
-    /// that just came into view. Nobody asks about the others, so they cost nothing here.
+    /// that just came into view. Nobody asks about the others, so they cost nothing here. The live
+    /// cameras' frustums are taken once, and again after a hook, which may have moved or switched one.
     /// </summary>
     internal void UpdateVisibility()
     {
         Passes++;
+        TakeFrustums();
         for (int i = 0; i < _renderers.Count; i++)
         {
             Renderer r = _renderers[i];
             if (!r.Watched) continue;
-            bool visible = SeenByAnyCamera(r);
+            bool visible = SeenByTakenFrustums(r);
             bool became = visible && !r.IsVisible;
             r.IsVisible = visible;
-            if (became) NotifyBecameVisible(r.GameObject);
+            if (!became) continue;
+            NotifyBecameVisible(r.GameObject);
+            TakeFrustums();
         }
+    }
+
+    private void TakeFrustums()
+    {
+        _frustums.Clear();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            if (c.Live) _frustums.Add((c.CullingMask, c.TakeFrustum()));
+        }
+    }
+
+    /// <summary>The same test as <see cref="SeenByAnyCamera"/>, against the frustums taken.</summary>
+    private bool SeenByTakenFrustums(Renderer r)
+    {
+        if (!r.Drawable) return false;
+        r.GetWorldBounds(out Vector3 center, out float radius);
+        int layerBit = 1 << r.GameObject.Layer;
+        for (int i = 0; i < _frustums.Count; i++)
+        {
+            (int mask, Frustum frustum) = _frustums[i];
+            if ((mask & layerBit) != 0 && frustum.Sees(center, radius)) return true;
+        }
+        return false;
     }
 
     /// <summary>An object gained a became-visible hook: its renderers are watched from now on, starting from what the cameras see now.</summary>

@@ -22,8 +22,8 @@ public class MatchWatcher : Behaviour
     public ScoreScript ScoreKeeper = null!;
 
     private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
-    private Dictionary<Attacker, float> _lives = new(State.AttackerTags.FieldRoom, ReferenceEqualityComparer.Instance);
-    private Dictionary<Attacker, float> _nextLives = new(State.AttackerTags.FieldRoom, ReferenceEqualityComparer.Instance);
+    /// <summary>Counts the watches of the attackers; each attacker notes the last one that saw it alive.</summary>
+    private long _watch;
     private int _volleys;
     private int _balls = int.MinValue;
     private string _waveText = "";
@@ -82,23 +82,24 @@ public class MatchWatcher : Behaviour
     {
         _attackers.Clear();
         State.AttackerTags.FindAll(World, _attackers);
-        _nextLives.Clear();
+        _watch++;
         for (int i = 0; i < _attackers.Count; i++)
         {
             Attacker? attacker = _attackers[i].GetComponent<Attacker>();
             if (attacker is null) continue;
-            bool seen = _lives.TryGetValue(attacker, out float before);
-            if (seen && attacker.Life < before) Hit?.Invoke(attacker);
+            bool seen = attacker.SeenBy == this && attacker.SeenInWatch == _watch - 1;
+            if (seen && attacker.Life < attacker.LifeWhenSeen) Hit?.Invoke(attacker);
             // A dead attacker is gone at the end of this frame: its kill is told once, now.
             if (attacker.Dead)
             {
                 if (seen && attacker.Life <= 0f) Killed?.Invoke(attacker);
                 continue;
             }
-            _nextLives[attacker] = attacker.Life;
+            attacker.SeenBy = this;
+            attacker.SeenInWatch = _watch;
+            attacker.LifeWhenSeen = attacker.Life;
         }
         _attackers.Clear();
-        (_lives, _nextLives) = (_nextLives, _lives);
     }
 
     private void WatchBalls()

@@ -40,6 +40,14 @@ public class Attacker : Behaviour
     public GameObject? SkinnedMeshRenderer;
     public Color SkinnedMeshRendererColor;
 
+    /// <summary>
+    /// The match watcher's note: the watcher and watch that last saw this attacker alive, and its
+    /// life then. A clone handed out again starts without one.
+    /// </summary>
+    internal MatchWatcher? SeenBy;
+    internal long SeenInWatch;
+    internal float LifeWhenSeen;
+
     private MeshRenderer? _body;
     private Renderer? _secondBody;
     private TextMesh? _lifeTextMesh;
