@@ -52,17 +52,24 @@ public sealed class Transform : Component
         }
     }
 
+    // A rotation or scale set again to the same bits keeps the basis: walkers turn to face the same
+    // way frame after frame, and the basis is read by every bound and world position made of them.
     private void SetRotation(Quaternion rotation)
     {
+        if (SameBits(rotation.X, _localRotation.X) && SameBits(rotation.Y, _localRotation.Y)
+            && SameBits(rotation.Z, _localRotation.Z) && SameBits(rotation.W, _localRotation.W)) return;
         _localRotation = rotation;
         _basisStale = true;
     }
 
     private void SetScale(Vector3 scale)
     {
+        if (SameBits(scale.X, _localScale.X) && SameBits(scale.Y, _localScale.Y) && SameBits(scale.Z, _localScale.Z)) return;
         _localScale = scale;
         _basisStale = true;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
 

@@ -177,7 +177,7 @@ public sealed class PhysicsScene
 
     private void Separate(Rigidbody body)
     {
-        Collider? own = body.GameObject.GetComponent<Collider>();
+        Collider? own = body.Shape;
         if (own is null || !own.Live || own.IsTrigger) return;
         if (!_cacheValid) CacheColliders();
         int ownSlot = own.Slot;

@@ -13,6 +13,11 @@ public sealed class Rigidbody : Component
     public bool FreezeRotation { get; set; }
     public Vector3 Velocity { get; set; }
 
+    private Collider? _shape;
+
+    /// <summary>The body's own collider, kept once found: components are never taken off an object.</summary>
+    internal Collider? Shape => _shape ??= GetComponent<Collider>();
+
     internal override void OnAttached() => World.Physics.Add(this);
 
     internal override void OnDetached() => World.Physics.Remove(this);

@@ -5,7 +5,10 @@ namespace Heapguard.Platform.Rendering;
 /// <summary>Draws the mesh of the object's mesh filter with its material.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    public Mesh? Mesh => GetComponent<MeshFilter>()?.Mesh;
+    private MeshFilter? _filter;
+
+    /// <summary>The mesh filter is kept once found: components are never taken off an object, and a later one comes after it.</summary>
+    public Mesh? Mesh => (_filter ??= GetComponent<MeshFilter>())?.Mesh;
 
     /// <summary>
     /// A transform in the object's own space applied only when drawn, such as a gun's kick: the

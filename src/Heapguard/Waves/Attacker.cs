@@ -52,6 +52,8 @@ public class Attacker : Behaviour
     private Renderer? _secondBody;
     private TextMesh? _lifeTextMesh;
     private float _shownLife = float.NaN;
+    private string? _shareTag;
+    private float _share;
     private readonly List<GameObject> _candies = new(32);
 
     /// <summary>The tagged body; found on first use, since a hit may come before the first frame.</summary>
@@ -245,6 +247,14 @@ public class Attacker : Behaviour
         return texts;
     }
 
-    /// <summary>Each kind's share of the wave's walking speed.</summary>
-    private static float Share(string tag) => AttackerTags.Of(tag)?.SpeedShare ?? 1f;
+    /// <summary>Each kind's share of the wave's walking speed, looked up again only when the tag is another.</summary>
+    private float Share(string tag)
+    {
+        if (!ReferenceEquals(tag, _shareTag))
+        {
+            _share = AttackerTags.Of(tag)?.SpeedShare ?? 1f;
+            _shareTag = tag;
+        }
+        return _share;
+    }
 }
