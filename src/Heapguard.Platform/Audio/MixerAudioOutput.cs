@@ -11,7 +11,11 @@ public sealed class MixerAudioOutput : IAudioOutput
 {
     private readonly SettingsStore _settings;
 
-    public MixerAudioOutput(SettingsStore settings) => _settings = settings;
+    public MixerAudioOutput(SettingsStore settings)
+    {
+        _settings = settings;
+        AudioClip.MakeSamplesAhead();
+    }
 
     public SoundMixer Mixer { get; } = new();
 

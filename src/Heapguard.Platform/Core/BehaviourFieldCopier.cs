@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Heapguard.Platform.Core;
 
@@ -17,26 +17,35 @@ internal static class BehaviourFieldCopier
 
     public static Action<Behaviour, Behaviour> For(Type type) => Copiers.GetOrAdd(type, Make);
 
+    /// <summary>
+    /// The copy as a method of plain field loads and stores, emitted directly: an expression tree
+    /// compiles the same code, but loading and warming its compiler costs start-up more than all
+    /// the copiers together.
+    /// </summary>
     private static Action<Behaviour, Behaviour> Compile(Type type)
     {
-        ParameterExpression from = Expression.Parameter(typeof(Behaviour), "from");
-        ParameterExpression to = Expression.Parameter(typeof(Behaviour), "to");
-        ParameterExpression source = Expression.Variable(type, "source");
-        ParameterExpression target = Expression.Variable(type, "target");
-        var body = new List<Expression>
-        {
-            Expression.Assign(source, Expression.Convert(from, type)),
-            Expression.Assign(target, Expression.Convert(to, type)),
-        };
+        var method = new DynamicMethod("Copy" + type.Name, null, new[] { typeof(Behaviour), typeof(Behaviour) }, typeof(BehaviourFieldCopier).Module, skipVisibility: true);
+        ILGenerator il = method.GetILGenerator();
+        LocalBuilder source = il.DeclareLocal(type);
+        LocalBuilder target = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, source);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, target);
         for (Type? t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsInitOnly) continue;
-                body.Add(Expression.Assign(Expression.Field(target, field), Expression.Field(source, field)));
+                il.Emit(OpCodes.Ldloc, target);
+                il.Emit(OpCodes.Ldloc, source);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Stfld, field);
             }
         }
-        body.Add(Expression.Empty());
-        return Expression.Lambda<Action<Behaviour, Behaviour>>(Expression.Block(new[] { source, target }, body), from, to).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Behaviour, Behaviour>>();
     }
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Heapguard.Platform.Storage;
@@ -105,7 +104,9 @@ public static class AtomicFile
     {
         for (int attempt = 0; ; attempt++)
         {
-            string name = Path.Combine(folder, prefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + suffix);
+            // A new GUID is as unguessable as random bytes, from the system's random source, and spares
+            // the game loading the crypto library for the first file it writes.
+            string name = Path.Combine(folder, prefix + Guid.NewGuid().ToString("N") + suffix);
             try
             {
                 WriteNew(name, bytes);

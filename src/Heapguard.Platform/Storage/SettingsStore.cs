@@ -77,7 +77,7 @@ public sealed class SettingsStore
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
-            _ => WrongType(key, value, "true or false", fallback, JsonSerializer.SerializeToElement(fallback)),
+            _ => WrongType(key, value, "true or false", fallback, Boolean(fallback)),
         };
     }
 
@@ -85,7 +85,7 @@ public sealed class SettingsStore
     {
         if (!_values.TryGetValue(key, out JsonElement value)) return fallback;
         if (value.ValueKind == JsonValueKind.String) return value.GetString()!;
-        return WrongType(key, value, "a text", fallback, JsonSerializer.SerializeToElement(fallback));
+        return WrongType(key, value, "a text", fallback, Written(fallback, static (json, v) => json.WriteStringValue(v)));
     }
 
     public void SetInt(string key, int value) => Set(key, Number(value));
@@ -96,9 +96,9 @@ public sealed class SettingsStore
         Set(key, Number(value));
     }
 
-    public void SetBool(string key, bool value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetBool(string key, bool value) => Set(key, Boolean(value));
 
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetString(string key, string value) => Set(key, Written(value, static (json, v) => json.WriteStringValue(v)));
 
     private void Set(string key, JsonElement value)
     {
@@ -135,9 +135,23 @@ public sealed class SettingsStore
         return buffer.ToArray();
     }
 
-    private static JsonElement Number(int value) => JsonSerializer.SerializeToElement(value);
+    private static JsonElement Number(int value) => Written(value, static (json, v) => json.WriteNumberValue(v));
 
-    private static JsonElement Number(float value) => JsonSerializer.SerializeToElement(value);
+    private static JsonElement Number(float value) => Written(value, static (json, v) => json.WriteNumberValue(v));
+
+    private static JsonElement Boolean(bool value) => Written(value, static (json, v) => json.WriteBooleanValue(v));
+
+    /// <summary>
+    /// A value as the JSON writer puts it, which is what the serializer writes for these types, read
+    /// back as an element: the serializer's reflection costs the game's start more than all its settings.
+    /// </summary>
+    private static JsonElement Written<T>(T value, Action<Utf8JsonWriter, T> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64);
+        using (var json = new Utf8JsonWriter(buffer)) write(json, value);
+        using JsonDocument document = JsonDocument.Parse(buffer.WrittenMemory);
+        return document.RootElement.Clone();
+    }
 
     /// <summary>The number as a double; one too large for a double reads as an infinity of its sign.</summary>
     private static double Real(JsonElement value) =>

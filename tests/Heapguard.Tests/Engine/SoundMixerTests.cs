@@ -91,4 +91,27 @@ public sealed class SoundMixerTests
         output.Render(half);
         Assert.Equal(0f, half.Max());
     }
+
+    [Fact]
+    public void AClipFromARecipeMakesItsSamplesOnceWhetherReadOrMadeAheadFromManyThreads()
+    {
+        int made = 0;
+        var clip = new AudioClip("Recipe", () =>
+        {
+            Interlocked.Increment(ref made);
+            return new[] { 0.25f, -0.5f };
+        }, 22050);
+
+        float[][] read = new float[8][];
+        Parallel.For(0, read.Length, i =>
+        {
+            if (i == 0) AudioClip.MakeSamplesAhead();
+            read[i] = clip.Samples;
+        });
+
+        Assert.Equal(1, made);
+        Assert.All(read, samples => Assert.Same(read[0], samples));
+        Assert.Equal(new[] { 0.25f, -0.5f }, clip.Samples);
+        Assert.Equal(2f / 22050, clip.Length);
+    }
 }

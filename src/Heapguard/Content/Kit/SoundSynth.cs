@@ -1,8 +1,8 @@
 namespace Heapguard.Content.Kit;
 
 /// <summary>
-/// Short synthesised sounds and music, made once at start-up: noise bursts, gliding tones, note
-/// sequences and a small step sequencer for the music loops.
+/// Short synthesised sounds and music: noise bursts, gliding tones, note sequences and a small step
+/// sequencer for the music loops. Each is a recipe, made once when its samples are first needed.
 /// </summary>
 public static class SoundSynth
 {
@@ -26,9 +26,13 @@ public static class SoundSynth
     public static AudioClip NoiseBurst(string name, float seconds, float decayPerSecond, float volume, float smoothing = 0.5f,
         int seed = 3, int maxVoices = 4, float cooldown = 0f)
     {
-        float[] samples = new float[(int)(seconds * SampleRate)];
-        AddNoise(samples, 0, samples.Length, decayPerSecond, volume, smoothing, seed);
-        return new AudioClip(name, samples, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
+        float[] Make()
+        {
+            float[] samples = new float[(int)(seconds * SampleRate)];
+            AddNoise(samples, 0, samples.Length, decayPerSecond, volume, smoothing, seed);
+            return samples;
+        }
+        return new AudioClip(name, Make, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
     }
 
     /// <summary>Square-ish tones played one after another, each with a soft start and end.</summary>
@@ -43,39 +47,51 @@ public static class SoundSynth
     public static AudioClip Glide(string name, Wave wave, float from, float to, float seconds, float volume,
         float decayPerSecond = 6f, float noise = 0f, int maxVoices = 4, float cooldown = 0f)
     {
-        float[] samples = new float[(int)(seconds * SampleRate)];
-        double phase = 0;
-        for (int i = 0; i < samples.Length; i++)
+        float[] Make()
         {
-            float t = i / (float)SampleRate;
-            float f = from * MathF.Pow(to / from, t / seconds);
-            phase += f / SampleRate;
-            samples[i] = Shape(wave, phase) * Envelope(i, samples.Length, 0.004f, 0.02f) * MathF.Exp(-decayPerSecond * t) * volume;
+            float[] samples = new float[(int)(seconds * SampleRate)];
+            double phase = 0;
+            for (int i = 0; i < samples.Length; i++)
+            {
+                float t = i / (float)SampleRate;
+                float f = from * MathF.Pow(to / from, t / seconds);
+                phase += f / SampleRate;
+                samples[i] = Shape(wave, phase) * Envelope(i, samples.Length, 0.004f, 0.02f) * MathF.Exp(-decayPerSecond * t) * volume;
+            }
+            if (noise > 0f) AddNoise(samples, 0, samples.Length, decayPerSecond * 1.5f, noise * volume, 0.6f, 5);
+            return samples;
         }
-        if (noise > 0f) AddNoise(samples, 0, samples.Length, decayPerSecond * 1.5f, noise * volume, 0.6f, 5);
-        return new AudioClip(name, samples, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
+        return new AudioClip(name, Make, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
     }
 
     /// <summary>Notes laid out in time, each with a soft attack, a decay and a release.</summary>
     public static AudioClip Sequence(string name, Note[] notes, Wave wave, float volume, float attack = 0.005f,
         float release = 0.04f, float decay = 3f, int maxVoices = 2, float cooldown = 0f)
     {
-        float end = 0f;
-        foreach (Note n in notes) end = MathF.Max(end, n.Start + n.Length);
-        float[] samples = new float[(int)(end * SampleRate) + 1];
-        foreach (Note n in notes) AddNote(samples, n, wave, volume, attack, release, decay, vibrato: 0f);
-        return new AudioClip(name, samples, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
+        float[] Make()
+        {
+            float end = 0f;
+            foreach (Note n in notes) end = MathF.Max(end, n.Start + n.Length);
+            float[] samples = new float[(int)(end * SampleRate) + 1];
+            foreach (Note n in notes) AddNote(samples, n, wave, volume, attack, release, decay, vibrato: 0f);
+            return samples;
+        }
+        return new AudioClip(name, Make, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
     }
 
     /// <summary>Clips laid over each other from their starts, for sounds of several parts.</summary>
     public static AudioClip Layer(string name, int maxVoices, float cooldown, params AudioClip[] parts)
     {
-        int length = 0;
-        foreach (AudioClip p in parts) length = Math.Max(length, p.Samples.Length);
-        float[] samples = new float[length];
-        foreach (AudioClip p in parts)
-            for (int i = 0; i < p.Samples.Length; i++) samples[i] += p.Samples[i];
-        return new AudioClip(name, samples, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
+        float[] Make()
+        {
+            int length = 0;
+            foreach (AudioClip p in parts) length = Math.Max(length, p.Samples.Length);
+            float[] samples = new float[length];
+            foreach (AudioClip p in parts)
+                for (int i = 0; i < p.Samples.Length; i++) samples[i] += p.Samples[i];
+            return samples;
+        }
+        return new AudioClip(name, Make, SampleRate) { MaxVoices = maxVoices, Cooldown = cooldown };
     }
 
     /// <summary>
@@ -86,25 +102,29 @@ public static class SoundSynth
     public static AudioClip MusicLoop(string name, float beatsPerMinute, int bars, IReadOnlyList<MusicTrack> tracks,
         string kicks, string snares, string hats, float drumVolume)
     {
-        float beat = 60f / beatsPerMinute;
-        int length = (int)(bars * 4 * beat * SampleRate);
-        float[] samples = new float[length];
-        foreach (MusicTrack track in tracks)
-            foreach (Note n in track.Notes)
-            {
-                var timed = new Note(n.Frequency, n.Start * beat, n.Length * beat, n.Volume);
-                AddNote(samples, timed, track.Wave, track.Volume, track.Attack, track.Release, track.Decay, track.Vibrato, wrap: true);
-            }
-        float sixteenth = beat / 4f;
-        int steps = bars * 16;
-        for (int s = 0; s < steps; s++)
+        float[] Make()
         {
-            int at = (int)(s * sixteenth * SampleRate);
-            if (Hit(kicks, s)) AddKick(samples, at, drumVolume);
-            if (Hit(snares, s)) AddNoise(samples, at, (int)(0.18f * SampleRate), 22f, drumVolume * 0.55f, 0.35f, 100 + s);
-            if (Hit(hats, s)) AddHat(samples, at, drumVolume * 0.22f, 200 + s);
+            float beat = 60f / beatsPerMinute;
+            int length = (int)(bars * 4 * beat * SampleRate);
+            float[] samples = new float[length];
+            foreach (MusicTrack track in tracks)
+                foreach (Note n in track.Notes)
+                {
+                    var timed = new Note(n.Frequency, n.Start * beat, n.Length * beat, n.Volume);
+                    AddNote(samples, timed, track.Wave, track.Volume, track.Attack, track.Release, track.Decay, track.Vibrato, wrap: true);
+                }
+            float sixteenth = beat / 4f;
+            int steps = bars * 16;
+            for (int s = 0; s < steps; s++)
+            {
+                int at = (int)(s * sixteenth * SampleRate);
+                if (Hit(kicks, s)) AddKick(samples, at, drumVolume);
+                if (Hit(snares, s)) AddNoise(samples, at, (int)(0.18f * SampleRate), 22f, drumVolume * 0.55f, 0.35f, 100 + s);
+                if (Hit(hats, s)) AddHat(samples, at, drumVolume * 0.22f, 200 + s);
+            }
+            return samples;
         }
-        return new AudioClip(name, samples, SampleRate) { MaxVoices = 1 };
+        return new AudioClip(name, Make, SampleRate) { MaxVoices = 1 };
     }
 
     /// <summary>One voice of a music loop: its notes (start and length in beats) and how it sounds.</summary>
