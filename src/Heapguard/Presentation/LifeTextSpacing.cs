@@ -23,6 +23,9 @@ public class LifeTextSpacing : Behaviour
     private int[] _order = new int[State.AttackerTags.FieldRoom];
     private int _count;
 
+    /// <summary>The runtime makes a sort's helper on the first sort of its types; that sort is made here, with the scene, not in play.</summary>
+    static LifeTextSpacing() => Array.Sort(new float[2], new int[2]);
+
     private struct Label
     {
         public TextMesh Text;
