@@ -5,13 +5,16 @@ namespace Heapguard.Runner.Online;
 
 /// <summary>
 /// The player's tokens, one per leaderboard server, in a folder of the data folder that only the
-/// user may enter, in a file only the user may read. A damaged file is set aside: a lost token
-/// means a new account, never a crash.
+/// user may enter, in a file only the user may read. A damaged file (not JSON, larger than
+/// <see cref="MaxFileBytes"/>, or not a regular file, which could wait or read forever) is set
+/// aside: a lost token means a new account, never a crash.
 /// </summary>
 public sealed class TokenFile(string dataFolder)
 {
     public const string FolderName = "online";
     public const string FileName = "players.json";
+    /// <summary>A token for each of a few servers fits in a few hundred bytes; far more is not the game's file.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web) { WriteIndented = true };
 
@@ -40,13 +43,13 @@ public sealed class TokenFile(string dataFolder)
 
     private Dictionary<string, SignedInPlayer> ReadAll()
     {
-        if (!File.Exists(Path)) return new Dictionary<string, SignedInPlayer>(StringComparer.Ordinal);
+        if (!BoundedFile.Exists(Path)) return new Dictionary<string, SignedInPlayer>(StringComparer.Ordinal);
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, SignedInPlayer>>(File.ReadAllBytes(Path), Json)
+            return JsonSerializer.Deserialize<Dictionary<string, SignedInPlayer>>(BoundedFile.ReadAllBytes(Path, MaxFileBytes), Json)
                 ?? new Dictionary<string, SignedInPlayer>(StringComparer.Ordinal);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or IOException)
         {
             AtomicFile.KeepAside(Path);
             return new Dictionary<string, SignedInPlayer>(StringComparer.Ordinal);
