@@ -37,7 +37,7 @@ public sealed class WindowReplayTests : IDisposable
     }
 
     [WindowFact]
-    public void WatchingAReplayShowsItsGameOverAndChangesNothingInTheDataFolder()
+    public void WatchingAReplayShowsItsGameOverChangesNothingInTheDataFolderAndWritesNoShotThroughALink()
     {
         string data = Path.Combine(_folder, "data"), replay = Path.Combine(_folder, "m.hgreplay"), shot = Path.Combine(_folder, "end.png");
         File.WriteAllText(Path.Combine(_folder, "idle.txt"), "10 button StartButton\n");
@@ -55,6 +55,15 @@ public sealed class WindowReplayTests : IDisposable
         // The sky is black over red once the game is over.
         (byte r, byte g, byte b) = image.Pixel(image.Width / 2, image.Height / 10);
         Assert.True(r < 20 && g < 20 && b < 20, $"top of the sky at the end of the replay is {(r, g, b)}");
+
+        // A shot's name that is a link is refused, and what the link points at is left as it was.
+        string kept = Path.Combine(_folder, "kept.txt"), linked = Path.Combine(_folder, "linked.png");
+        File.WriteAllText(kept, "not a picture");
+        File.CreateSymbolicLink(linked, kept);
+        DesktopProcess.Result refused = DesktopProcess.RunInWindow(_folder, "--replay", replay, "--display-rate", "15", "--data-dir", data, "--screenshot", linked);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains("link", refused.Errors);
+        Assert.Equal("not a picture", File.ReadAllText(kept));
     }
 
     private static string Outcome(string report)
