@@ -11,17 +11,18 @@ namespace Heapguard.Desktop.Capture;
 
 /// <summary>
 /// Screenshots at a multiple of the window size. A request is kept until the frame has been
-/// drawn; then the frame is drawn again into a texture of that size, read back a strip per frame
-/// (see <see cref="StripReader"/>), and the PNG encoded and written by a background writer, so a
-/// shot costs the game a little in each of a few frames rather than seconds in one. The game's numbered shots never overwrite a file (see
-/// <see cref="ScreenshotFiles"/>); a shot asked for while two are still being written, or sooner
+/// drawn; then what the frame drew is taken and drawn again at that size a band per frame (see
+/// <see cref="BandedShot"/>), and the PNG encoded and written by a background writer, so a shot
+/// costs the game a little in each of a few dozen frames rather than a quarter of a second in one.
+/// The game's numbered shots never overwrite a file (see <see cref="ScreenshotFiles"/>); a shot
+/// asked for while the last is still being drawn, while two are still being written, or sooner
 /// than <see cref="MinimumInterval"/> after the last, is refused with a log line. Each shot
 /// written shows a short notice naming its file; a shot that cannot be written costs one log
 /// line, never the game.
 /// </summary>
 internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
 {
-    /// <summary>Render textures larger than this on a side are refused by some drivers.</summary>
+    /// <summary>Render textures and viewports (a band's covers the whole picture) larger than this on a side are refused by some drivers.</summary>
     private const int MaxSide = 8192;
     /// <summary>A four-times shot of a large window holds over 100 MB until written: two in the queue at most.</summary>
     private const int QueueCapacity = 2;
@@ -35,7 +36,7 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     private readonly SceneRenderer _renderer;
     private readonly ScreenshotFiles _files;
     private readonly BackgroundWriter _writer = new(QueueCapacity, "Screenshot writer");
-    private readonly StripReader _strips = new();
+    private readonly BandedShot _shot = new();
     private long _lastShot = long.MinValue;
     private byte[] _notice = [0];
     private long _noticeUntil;
@@ -50,29 +51,26 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
 
     public void Capture(string path, int resolutionMultiplier) => _pending.Add((path, resolutionMultiplier));
 
+    /// <summary>A shot has been asked for and not all of its bands are drawn yet.</summary>
+    internal bool IsDrawing => _shot.IsDrawing;
+
     /// <summary>
-    /// Reads back the next strip of a shot in progress, starts the shots asked for during the
-    /// frame just drawn, and reports the ones written since the last frame.
+    /// Draws the next band of a shot in progress, starts the shots asked for during the frame just
+    /// drawn, and reports the ones written since the last frame.
     /// </summary>
     public void WritePending()
     {
         ReportResults();
-        if (_strips.ReadNext() is (Image image, string readPath)) Enqueue(image, readPath, numbered: true);
-        _strips.ReleaseWhenIdle();
+        if (_shot.DrawNext(_renderer) is (Image image, string drawnPath)) Enqueue(image, drawnPath, numbered: true);
+        _shot.ReleaseWhenIdle();
         if (_pending.Count == 0) return;
         foreach ((string path, int multiplier) in _pending)
         {
             long now = Stopwatch.GetTimestamp();
-            if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
+            if (_shot.IsDrawing) Refuse(path, "the last shot is still being drawn");
+            else if (_writer.Unfinished >= QueueCapacity) Refuse(path, $"{QueueCapacity} shots are still being written");
             else if (_lastShot != long.MinValue && Stopwatch.GetElapsedTime(_lastShot, now) < MinimumInterval) Refuse(path, "shots come faster than four a second");
-            else
-            {
-                // A shot still being read back when the next is asked for is read to its end at once.
-                FinishReading();
-                if (!Render(path, multiplier)) continue;
-                _lastShot = now;
-                _strips.Begin(path);
-            }
+            else if (Begin(path, multiplier)) _lastShot = now;
         }
         _pending.Clear();
     }
@@ -80,9 +78,9 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     /// <summary>Draws the world at the multiple of the window size and writes it to exactly this file, waiting for the write; false when it could not be written.</summary>
     public bool Write(string path, int multiplier)
     {
-        FinishReading();
-        if (!Render(path, multiplier)) return false;
-        Image image = _strips.ReadWhole();
+        FinishDrawing();
+        if (!Begin(path, multiplier)) return false;
+        Image image = _shot.DrawRest(_renderer)!.Value.Image;
         _writer.WaitForAll(FinishLimit);
         ReportResults();
         if (!Enqueue(image, path, numbered: false)) return false;
@@ -107,32 +105,26 @@ internal sealed unsafe class RaylibScreenCapture : IScreenCapture, IDisposable
     /// <summary>Lets the shots in the queue finish (they are what the player asked for) and logs them.</summary>
     public void Dispose()
     {
-        if (_strips.ReadRest() is (Image image, string path)) Enqueue(image, path, numbered: true);
-        _strips.Dispose();
+        FinishDrawing();
+        _shot.Dispose();
         _writer.Finish(FinishLimit);
         ReportResults();
         _writer.Dispose();
     }
 
-    private void FinishReading()
+    private void FinishDrawing()
     {
-        if (_strips.ReadRest() is (Image image, string path)) Enqueue(image, path, numbered: true);
+        if (_shot.DrawRest(_renderer) is (Image image, string path)) Enqueue(image, path, numbered: true);
     }
 
-    /// <summary>Draws the world into the shot's render texture; false, with a log line, when no texture of that size can be had.</summary>
-    private bool Render(string path, int multiplier)
+    /// <summary>Takes the world as the frame just drew it for a shot at the multiple of its size; false, with a log line, when no texture for it can be had.</summary>
+    private bool Begin(string path, int multiplier)
     {
         int width = Math.Max(1, _world.Screen.Width), height = Math.Max(1, _world.Screen.Height);
         int m = Math.Clamp(multiplier, 1, Math.Max(1, MaxSide / Math.Max(width, height)));
-        if (!_strips.Prepare(width * m, height * m))
-        {
-            Fail(path, "no render texture of " + (width * m) + " x " + (height * m));
-            return false;
-        }
-        // The renderer binds the target itself (after its own passes); the caller ends it.
-        _renderer.Draw(_world, width * m, height * m, m, _strips.Target);
-        Raylib.EndTextureMode();
-        return true;
+        if (_shot.Begin(_renderer, _world, width * m, height * m, m, path)) return true;
+        Fail(path, "no render texture of " + (width * m) + " wide");
+        return false;
     }
 
     /// <summary>Hands the image to the writer, which owns it from then on; false when the queue took it not.</summary>

@@ -78,18 +78,37 @@ internal sealed class AntiAliasPass : IDisposable
     /// </summary>
     public void End(RenderTexture2D? finalTarget, int width, int height)
     {
+        EndCameras(finalTarget);
+        DrawSmoothed(new Rectangle(0f, 0f, width, height));
+    }
+
+    /// <summary>Ends the cameras' texture and binds the final target (the window when there is none).</summary>
+    public void EndCameras(RenderTexture2D? finalTarget)
+    {
         Raylib.EndTextureMode();
         if (finalTarget is { } final) Raylib.BeginTextureMode(final);
+    }
+
+    /// <summary>Draws the cameras' texture smoothed over the destination, in the current 2D drawing frame.</summary>
+    public void DrawSmoothed(Rectangle destination)
+    {
         Raylib.BeginShaderMode(_shader);
         // Render textures are stored bottom-up: a negative source height turns the picture upright.
         var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>Lets the texture go; the next <see cref="Begin"/> makes it again.</summary>
+    public void ReleaseTexture()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        ReleaseTexture();
         if (Valid) Raylib.UnloadShader(_shader);
     }
 }

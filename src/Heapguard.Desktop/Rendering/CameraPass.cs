@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Rendering;
 using Raylib_cs;
@@ -10,8 +11,10 @@ using RMesh = Raylib_cs.Mesh;
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// Draws what one camera sees: clears as the camera asks, then opaque meshes, particle cubes,
-/// see-through meshes, and last the flat things (sprites, trails, 3D text) that show from both sides.
+/// What one camera sees: taken from the world into a <see cref="FrameList"/> (culled, each mesh at
+/// the detail its size on the target calls for, ribbons turned toward the camera), then drawn from
+/// that list: clears as the camera asks, then opaque meshes, particle cubes, see-through meshes,
+/// and last the flat things (sprites, trails, 3D text) that show from both sides.
 /// </summary>
 internal sealed unsafe class CameraPass : IDisposable
 {
@@ -34,13 +37,14 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly RMaterial _litInstancedMaterial;
     private readonly RMaterial _flatInstancedMaterial;
     private readonly MeshBatches _batches = new();
-    private readonly List<MeshRenderer> _seeThrough = new();
-    private readonly List<Renderer> _flat = new();
+    private readonly List<int> _seeThrough = new();
+    private readonly List<int> _flat = new();
     private Quaternion _cameraRotation;
     private Vector3 _cameraPosition;
     /// <summary>Pixels that one world unit covers at a distance of one unit from this camera.</summary>
     private float _pixelsPerUnit;
     private double _now;
+    private FrameList _frame = null!;
 
     public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts, ShadowMap shadows)
     {
@@ -69,8 +73,11 @@ internal sealed unsafe class CameraPass : IDisposable
 
     public void BeginFrame() => MeshDraws = 0;
 
-    /// <summary>Draws the camera into its viewport of a target of the given pixel size.</summary>
-    public void Draw(World world, Camera camera, int targetWidth, int targetHeight, float viewportScale)
+    /// <summary>
+    /// Takes what the camera sees into the frame, with its viewport in framebuffer pixels of a
+    /// target of the given size: nothing is drawn.
+    /// </summary>
+    public void Collect(World world, Camera camera, FrameList frame, int targetWidth, float viewportScale)
     {
         // The target may be a multiple of the window (a screenshot); the playfield scales with it.
         PixelRect area = camera.PixelArea;
@@ -79,28 +86,46 @@ internal sealed unsafe class CameraPass : IDisposable
         int w = (int)MathF.Round(area.Width * k), h = (int)MathF.Round(area.Height * k);
         if (w <= 0 || h <= 0) return;
 
-        Rlgl.DrawRenderBatchActive();
-        Clear(camera, x, y, w, h, (int)MathF.Round(targetWidth * viewportScale), (int)MathF.Round(targetHeight * viewportScale));
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
-        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(x, y, w, h);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMatrices.Projection(camera)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(ViewMatrices.View(camera)));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(CullFront);
+        _frame = frame;
         _cameraRotation = camera.Transform.Rotation;
         _cameraPosition = camera.Transform.Position;
         _pixelsPerUnit = h * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
         _now = world.Time.RunningTimePrecise;
-        SceneLighting lighting = world.Rendering.Lighting;
-        ShadowMap? shadows = camera == world.Rendering.MainCamera ? _shadows : null;
+        int first = frame.Items.Count;
+        CollectRenderers(world, camera);
+        frame.Cameras.Add(new CameraView(x, y, w, h, camera.ClearFlags, ColorConvert.ToRaylib(camera.BackgroundColor),
+            Matrix4x4.Transpose(ViewMatrices.Projection(camera)), Matrix4x4.Transpose(ViewMatrices.View(camera)),
+            _cameraPosition, camera == world.Rendering.MainCamera, first, frame.Items.Count - first));
+    }
+
+    /// <summary>
+    /// Draws a camera of the frame into its viewport. The target holds the rows of the whole
+    /// picture from <paramref name="firstRow"/> up (0 when it is the whole picture): a band of the
+    /// picture is drawn as that band of the whole, the viewports moved down by the rows below it.
+    /// </summary>
+    public void Draw(FrameList frame, in CameraView view, int firstRow)
+    {
+        _frame = frame;
+        int x = view.X, y = view.Y - firstRow, w = view.Width, h = view.Height;
+        Rlgl.DrawRenderBatchActive();
+        Clear(view, firstRow, frame.PixelsWide, frame.PixelsHigh);
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+        _cameraPosition = view.Position;
+        SceneLighting lighting = frame.Lighting;
+        ShadowMap? shadows = view.Main ? _shadows : null;
         _lit.BeginCamera(_cameraPosition, lighting, shadows);
         _flatShader.BeginCamera(_cameraPosition, lighting, shadows);
         _litInstanced.BeginCamera(_cameraPosition, lighting, shadows);
         _flatInstanced.BeginCamera(_cameraPosition, lighting, shadows);
         _flatInstanced.ReceiveShadows(false);
 
-        DrawSolids(world, camera);
+        DrawSolids(view);
         DrawFlats();
 
         Rlgl.DrawRenderBatchActive();
@@ -110,21 +135,21 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
-        Rlgl.Viewport(0, 0, (int)MathF.Round(targetWidth * viewportScale), (int)MathF.Round(targetHeight * viewportScale));
+        Rlgl.Viewport(0, -firstRow, frame.PixelsWide, frame.PixelsHigh);
     }
 
-    private static void Clear(Camera camera, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    private static void Clear(in CameraView view, int firstRow, int targetWidth, int targetHeight)
     {
-        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
-        bool partial = x > 0 || y > 0 || w < targetWidth || h < targetHeight;
+        if (view.ClearFlags == CameraClearFlags.Nothing) return;
+        bool partial = view.X > 0 || view.Y > 0 || view.Width < targetWidth || view.Height < targetHeight;
         if (partial)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            Rlgl.Scissor(view.X, view.Y - firstRow, view.Width, view.Height);
         }
-        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        if (view.ClearFlags == CameraClearFlags.SolidColor)
         {
-            Raylib_cs.Color c = ColorConvert.ToRaylib(camera.BackgroundColor);
+            Raylib_cs.Color c = view.Background;
             Rlgl.ClearColor(c.R, c.G, c.B, c.A);
             Rlgl.ClearScreenBuffers();
         }
@@ -138,12 +163,8 @@ internal sealed unsafe class CameraPass : IDisposable
         if (partial) Rlgl.DisableScissorTest();
     }
 
-    private void DrawSolids(World world, Camera camera)
+    private void CollectRenderers(World world, Camera camera)
     {
-        _seeThrough.Clear();
-        _flat.Clear();
-        _batches.Clear();
-        bool instancing = CanInstance;
         IReadOnlyList<Renderer> renderers = world.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -153,32 +174,31 @@ internal sealed unsafe class CameraPass : IDisposable
             if (!camera.SeesSphere(center, radius)) continue;
             switch (r)
             {
-                case MeshRenderer mesh:
-                    PMaterial? material = mesh.SharedMaterial;
-                    if (material is not null && material.Color.A < 0.999f) _seeThrough.Add(mesh);
-                    // The floor takes the sun's shadows in the flat shader: drawn on its own.
-                    else if (instancing && !ShadowMap.IsFloor(mesh)) Gather(mesh, center, radius);
-                    else DrawMesh(mesh, center, radius);
-                    break;
-                case ParticleSystem particles:
-                    DrawParticles(particles);
-                    break;
-                default:
-                    _flat.Add(r);
-                    break;
+                case MeshRenderer mesh: CollectMesh(mesh, center, radius); break;
+                case ParticleSystem particles: CollectParticles(particles); break;
+                case SpriteRenderer sprite: CollectSprite(sprite); break;
+                case TrailRenderer trail: CollectTrail(trail); break;
+                case LineRenderer line: CollectLine(line); break;
+                case TextMesh text: CollectText(text); break;
             }
         }
-        DrawBatches();
-        if (_seeThrough.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (MeshRenderer mesh in _seeThrough)
+    }
+
+    private void CollectMesh(MeshRenderer renderer, Vector3 center, float radius)
+    {
+        PMaterial? material = renderer.SharedMaterial;
+        _frame.Items.Add(new DrawItem
         {
-            mesh.GetWorldBounds(out Vector3 center, out float radius);
-            DrawMesh(mesh, center, radius);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+            Kind = DrawKind.Mesh,
+            Mesh = Detailed(renderer.Mesh, center, radius),
+            Color = ColorConvert.ToRaylib(material?.Color ?? PColor.White),
+            Glossiness = material?.Glossiness ?? 0f,
+            Lit = material is not null && material.Shading == Shading.Lit,
+            // The floor takes the sun's shadows in the flat shader: drawn on its own.
+            Floor = ShadowMap.IsFloor(renderer),
+            SeeThrough = material is not null && material.Color.A < 0.999f,
+            Model = Matrix4x4.Transpose(renderer.DrawOffset * renderer.Transform.LocalToWorldMatrix),
+        });
     }
 
     /// <summary>The mesh's low-detail version when its bounds cover only a few pixels.</summary>
@@ -189,14 +209,157 @@ internal sealed unsafe class CameraPass : IDisposable
         return radius * _pixelsPerUnit < LowDetailPixels * distance ? low : mesh;
     }
 
-    private void Gather(MeshRenderer renderer, Vector3 center, float radius)
+    private void CollectParticles(ParticleSystem particles)
     {
-        Heapguard.Platform.Rendering.Mesh? source = Detailed(renderer.Mesh, center, radius);
-        if (source is null || !_meshes.TryGet(source, out RMesh mesh)) return;
-        PMaterial? material = renderer.SharedMaterial;
-        bool lit = material is not null && material.Shading == Shading.Lit;
-        Matrix4x4 model = Matrix4x4.Transpose(renderer.DrawOffset * renderer.Transform.LocalToWorldMatrix);
-        _batches.Add(source, mesh, lit, ColorConvert.ToRaylib(material?.Color ?? PColor.White), material?.Glossiness ?? 0f, model);
+        int count = particles.ParticleCount;
+        if (count == 0) return;
+        Raylib_cs.Color color = ColorConvert.ToRaylib(particles.CurrentColor);
+        if (color.A == 0) return;
+        int first = _frame.Points.Count;
+        for (int i = 0; i < count; i++)
+        {
+            float size = particles.GetParticleSize(i);
+            if (size > 0f) _frame.Points.Add(new FramePoint(particles.GetParticlePosition(i), color, size));
+        }
+        _frame.Items.Add(new DrawItem { Kind = DrawKind.Cubes, First = first, Count = _frame.Points.Count - first });
+    }
+
+    private void CollectSprite(SpriteRenderer renderer)
+    {
+        Sprite? sprite = renderer.Sprite;
+        if (sprite is null) return;
+        PColor tint = renderer.SharedMaterial is { } m ? ColorConvert.Multiply(renderer.Color, m.Color) : renderer.Color;
+        Raylib_cs.Color c = ColorConvert.ToRaylib(tint);
+        if (c.A == 0) return;
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+        float hw = sprite.WorldWidth * 0.5f, hh = sprite.WorldHeight * 0.5f;
+        int first = _frame.Points.Count;
+        // Top left, bottom left, bottom right, top right: the order of the quad's texture corners.
+        _frame.Points.Add(new FramePoint(Vector3.Transform(new Vector3(-hw, hh, 0f), world), c, 0f));
+        _frame.Points.Add(new FramePoint(Vector3.Transform(new Vector3(-hw, -hh, 0f), world), c, 0f));
+        _frame.Points.Add(new FramePoint(Vector3.Transform(new Vector3(hw, -hh, 0f), world), c, 0f));
+        _frame.Points.Add(new FramePoint(Vector3.Transform(new Vector3(hw, hh, 0f), world), c, 0f));
+        _frame.Items.Add(new DrawItem { Kind = DrawKind.Sprite, Texture = sprite.Texture, Color = c, First = first, Count = 4 });
+    }
+
+    /// <summary>A ribbon through the kept points and the object, turned toward the camera, widest and strongest at the object.</summary>
+    private void CollectTrail(TrailRenderer trail)
+    {
+        int count = trail.PointCount;
+        if (count == 0) return;
+        Vector3 head = trail.Transform.Position;
+        int total = count + 1;
+        float life = MathF.Max(trail.Time, 1e-3f);
+        int first = _frame.Points.Count;
+        Vector3 prevLeft = default, prevRight = default;
+        Raylib_cs.Color prevColor = default;
+        for (int i = 0; i < total; i++)
+        {
+            Vector3 p = TrailPoint(trail, i, count, head);
+            Vector3 before = TrailPoint(trail, Math.Max(i - 1, 0), count, head);
+            Vector3 after = TrailPoint(trail, Math.Min(i + 1, total - 1), count, head);
+            Vector3 side = Vector3.Cross(after - before, _cameraPosition - p);
+            float age = i == count ? 0f : Math.Clamp((float)((_now - trail.GetPointTime(i)) / life), 0f, 1f);
+            float width = trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age;
+            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.Zero;
+            Raylib_cs.Color color = ColorConvert.ToRaylib(PColor.Lerp(trail.StartColor, trail.EndColor, age));
+            Vector3 left = p - side, right = p + side;
+            if (i > 0)
+            {
+                Corner(prevLeft, prevColor); Corner(left, color); Corner(right, color);
+                Corner(prevLeft, prevColor); Corner(right, color); Corner(prevRight, prevColor);
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevColor = color;
+        }
+        _frame.Items.Add(new DrawItem { Kind = DrawKind.Triangles, First = first, Count = _frame.Points.Count - first });
+    }
+
+    /// <summary>One camera-facing band from the line's start to its end.</summary>
+    private void CollectLine(LineRenderer line)
+    {
+        Vector3 a = line.Start, b = line.End;
+        Vector3 side = Vector3.Cross(b - a, _cameraPosition - (a + b) * 0.5f);
+        if (side.LengthSquared() < 1e-10f) return;
+        side = Vector3.Normalize(side);
+        Vector3 sa = side * (line.StartWidth * 0.5f), sb = side * (line.EndWidth * 0.5f);
+        Raylib_cs.Color ca = ColorConvert.ToRaylib(line.StartColor), cb = ColorConvert.ToRaylib(line.EndColor);
+        if (ca.A == 0 && cb.A == 0) return;
+        int first = _frame.Points.Count;
+        Corner(a - sa, ca); Corner(b - sb, cb); Corner(b + sb, cb);
+        Corner(a - sa, ca); Corner(b + sb, cb); Corner(a + sa, ca);
+        _frame.Items.Add(new DrawItem { Kind = DrawKind.Triangles, First = first, Count = 6 });
+    }
+
+    private static Vector3 TrailPoint(TrailRenderer trail, int i, int count, Vector3 head) => i < count ? trail.GetPoint(i) : head;
+
+    private void Corner(Vector3 p, Raylib_cs.Color c) => _frame.Points.Add(new FramePoint(p, c, 0f));
+
+    /// <summary>Text is laid out in font pixels when drawn, carried into the object's plane (or the camera's) at its line height.</summary>
+    private void CollectText(TextMesh text)
+    {
+        string value = text.Text;
+        if (value.Length == 0 || text.LineHeight <= 0f) return;
+        Raylib_cs.Color color = ColorConvert.ToRaylib(text.Color);
+        if (color.A == 0) return;
+        (float column, float row) = AnchorShares(text.Anchor);
+        Vector3 scale = text.Transform.LossyScale;
+        float k = text.LineHeight / FontBook.BaseSize;
+        Quaternion rotation = text.FaceCamera ? _cameraRotation : text.Transform.Rotation;
+        Matrix4x4 model = Matrix4x4.CreateScale(k * scale.X, -k * scale.Y, k * scale.Z)
+            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(text.Transform.Position);
+        _frame.Items.Add(new DrawItem
+        {
+            Kind = DrawKind.Text,
+            Text = value,
+            Color = color,
+            Outline = ColorConvert.ToRaylib(text.OutlineColor, text.Color.A),
+            Model = model,
+            Column = column,
+            Row = row,
+        });
+    }
+
+    private void DrawSolids(in CameraView view)
+    {
+        _seeThrough.Clear();
+        _flat.Clear();
+        _batches.Clear();
+        bool instancing = CanInstance;
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(_frame.Items);
+        int end = view.FirstItem + view.ItemCount;
+        for (int i = view.FirstItem; i < end; i++)
+        {
+            ref readonly DrawItem item = ref items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    if (item.SeeThrough) _seeThrough.Add(i);
+                    else if (instancing && !item.Floor) Gather(item);
+                    else DrawMesh(item);
+                    break;
+                case DrawKind.Cubes:
+                    DrawCubes(item);
+                    break;
+                default:
+                    _flat.Add(i);
+                    break;
+            }
+        }
+        DrawBatches();
+        if (_seeThrough.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (int i in _seeThrough) DrawMesh(items[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Gather(in DrawItem item)
+    {
+        if (item.Mesh is not { } source || !_meshes.TryGet(source, out RMesh mesh)) return;
+        _batches.Add(source, mesh, item.Lit, item.Color, item.Glossiness, item.Model);
     }
 
     /// <summary>Each gathered group in one draw; a group of one is drawn plainly.</summary>
@@ -225,35 +388,25 @@ internal sealed unsafe class CameraPass : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, Vector3 center, float radius)
+    private void DrawMesh(in DrawItem item)
     {
         MeshDraws++;
-        Heapguard.Platform.Rendering.Mesh? source = Detailed(renderer.Mesh, center, radius);
-        if (source is null || !_meshes.TryGet(source, out RMesh mesh)) return;
-        PMaterial? material = renderer.SharedMaterial;
-        PColor color = material?.Color ?? PColor.White;
+        if (item.Mesh is not { } source || !_meshes.TryGet(source, out RMesh mesh)) return;
         RMaterial target = _flatMaterial;
-        if (material is not null && material.Shading == Shading.Lit && _lit.Valid)
+        if (item.Lit && _lit.Valid)
         {
             target = _litMaterial;
-            _lit.SetGlossiness(material.Glossiness);
+            _lit.SetGlossiness(item.Glossiness);
         }
-        else _flatShader.ReceiveShadows(ShadowMap.IsFloor(renderer));
-        target.Maps[0].Color = ColorConvert.ToRaylib(color);
-        Raylib.DrawMesh(mesh, target, Matrix4x4.Transpose(renderer.DrawOffset * renderer.Transform.LocalToWorldMatrix));
+        else _flatShader.ReceiveShadows(item.Floor);
+        target.Maps[0].Color = item.Color;
+        Raylib.DrawMesh(mesh, target, item.Model);
     }
 
-    private static void DrawParticles(ParticleSystem particles)
+    private void DrawCubes(in DrawItem item)
     {
-        int count = particles.ParticleCount;
-        if (count == 0) return;
-        Raylib_cs.Color color = ColorConvert.ToRaylib(particles.CurrentColor);
-        if (color.A == 0) return;
-        for (int i = 0; i < count; i++)
-        {
-            float size = particles.GetParticleSize(i);
-            if (size > 0f) Raylib.DrawCube(particles.GetParticlePosition(i), size, size, size, color);
-        }
+        Span<FramePoint> points = CollectionsMarshal.AsSpan(_frame.Points).Slice(item.First, item.Count);
+        foreach (ref readonly FramePoint p in points) Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, p.Color);
     }
 
     /// <summary>Sprites, trails and text: both sides show, and they write no depth so their clear texels hide nothing.</summary>
@@ -263,110 +416,53 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (Renderer r in _flat)
+        Span<DrawItem> items = CollectionsMarshal.AsSpan(_frame.Items);
+        foreach (int i in _flat)
         {
-            switch (r)
+            ref readonly DrawItem item = ref items[i];
+            switch (item.Kind)
             {
-                case SpriteRenderer sprite: DrawSprite(sprite); break;
-                case TrailRenderer trail: DrawTrail(trail); break;
-                case LineRenderer line: DrawLine(line); break;
-                case TextMesh text: DrawText(text); break;
+                case DrawKind.Sprite: DrawSprite(item); break;
+                case DrawKind.Triangles: DrawTriangles(item); break;
+                case DrawKind.Text: DrawText(item); break;
             }
         }
     }
 
-    private void DrawSprite(SpriteRenderer renderer)
+    private void DrawSprite(in DrawItem item)
     {
-        Sprite? sprite = renderer.Sprite;
-        if (sprite is null || !_textures.TryGet(sprite.Texture, out Raylib_cs.Texture2D texture)) return;
-        PColor tint = renderer.SharedMaterial is { } m ? ColorConvert.Multiply(renderer.Color, m.Color) : renderer.Color;
-        Raylib_cs.Color c = ColorConvert.ToRaylib(tint);
-        if (c.A == 0) return;
-        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
-        float hw = sprite.WorldWidth * 0.5f, hh = sprite.WorldHeight * 0.5f;
-        Vector3 topLeft = Vector3.Transform(new Vector3(-hw, hh, 0f), world);
-        Vector3 bottomLeft = Vector3.Transform(new Vector3(-hw, -hh, 0f), world);
-        Vector3 bottomRight = Vector3.Transform(new Vector3(hw, -hh, 0f), world);
-        Vector3 topRight = Vector3.Transform(new Vector3(hw, hh, 0f), world);
-
+        if (item.Texture is null || !_textures.TryGet(item.Texture, out Raylib_cs.Texture2D texture)) return;
+        Span<FramePoint> corners = CollectionsMarshal.AsSpan(_frame.Points).Slice(item.First, 4);
+        Raylib_cs.Color c = item.Color;
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(corners[0].Position);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(corners[1].Position);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(corners[2].Position);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(corners[3].Position);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A ribbon through the kept points and the object, turned toward the camera, widest and strongest at the object.</summary>
-    private void DrawTrail(TrailRenderer trail)
+    private void DrawTriangles(in DrawItem item)
     {
-        int count = trail.PointCount;
-        if (count == 0) return;
-        Vector3 head = trail.Transform.Position;
-        int total = count + 1;
-        float life = MathF.Max(trail.Time, 1e-3f);
+        Span<FramePoint> corners = CollectionsMarshal.AsSpan(_frame.Points).Slice(item.First, item.Count);
         Rlgl.Begin(DrawMode.Triangles);
-        Vector3 prevLeft = default, prevRight = default;
-        Raylib_cs.Color prevColor = default;
-        for (int i = 0; i < total; i++)
+        foreach (ref readonly FramePoint p in corners)
         {
-            Vector3 p = TrailPoint(trail, i, count, head);
-            Vector3 before = TrailPoint(trail, Math.Max(i - 1, 0), count, head);
-            Vector3 after = TrailPoint(trail, Math.Min(i + 1, total - 1), count, head);
-            Vector3 side = Vector3.Cross(after - before, _cameraPosition - p);
-            float age = i == count ? 0f : Math.Clamp((float)((_now - trail.GetPointTime(i)) / life), 0f, 1f);
-            float width = trail.StartWidth + (trail.EndWidth - trail.StartWidth) * age;
-            side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) * (width * 0.5f) : Vector3.Zero;
-            Raylib_cs.Color color = ColorConvert.ToRaylib(PColor.Lerp(trail.StartColor, trail.EndColor, age));
-            Vector3 left = p - side, right = p + side;
-            if (i > 0)
-            {
-                Vertex(prevLeft, prevColor); Vertex(left, color); Vertex(right, color);
-                Vertex(prevLeft, prevColor); Vertex(right, color); Vertex(prevRight, prevColor);
-            }
-            prevLeft = left;
-            prevRight = right;
-            prevColor = color;
+            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+            Vertex(p.Position);
         }
         Rlgl.End();
     }
 
-    /// <summary>One camera-facing band from the line's start to its end.</summary>
-    private void DrawLine(LineRenderer line)
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void DrawText(in DrawItem item)
     {
-        Vector3 a = line.Start, b = line.End;
-        Vector3 side = Vector3.Cross(b - a, _cameraPosition - (a + b) * 0.5f);
-        if (side.LengthSquared() < 1e-10f) return;
-        side = Vector3.Normalize(side);
-        Vector3 sa = side * (line.StartWidth * 0.5f), sb = side * (line.EndWidth * 0.5f);
-        Raylib_cs.Color ca = ColorConvert.ToRaylib(line.StartColor), cb = ColorConvert.ToRaylib(line.EndColor);
-        if (ca.A == 0 && cb.A == 0) return;
-        Rlgl.Begin(DrawMode.Triangles);
-        Vertex(a - sa, ca); Vertex(b - sb, cb); Vertex(b + sb, cb);
-        Vertex(a - sa, ca); Vertex(b + sb, cb); Vertex(a + sa, ca);
-        Rlgl.End();
-    }
-
-    private static Vector3 TrailPoint(TrailRenderer trail, int i, int count, Vector3 head) => i < count ? trail.GetPoint(i) : head;
-
-    private static void Vertex(Vector3 p, Raylib_cs.Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    /// <summary>Text laid out in font pixels, then carried into the object's plane (or the camera's) at its line height.</summary>
-    private void DrawText(TextMesh text)
-    {
-        string value = text.Text;
-        if (value.Length == 0 || text.LineHeight <= 0f) return;
-        Raylib_cs.Color color = ColorConvert.ToRaylib(text.Color);
-        if (color.A == 0) return;
-        Raylib_cs.Color outline = ColorConvert.ToRaylib(text.OutlineColor, text.Color.A);
-
+        string value = item.Text!;
+        Raylib_cs.Color color = item.Color, outline = item.Outline;
         float size = FontBook.BaseSize;
         int lines = FontBook.LineCount(value);
         float blockHeight = (lines - 1) * size * FontBook.LineSpacing + size;
@@ -376,13 +472,8 @@ internal sealed unsafe class CameraPass : IDisposable
             FontBook.GetLine(value, line, out int start, out int length);
             blockWidth = MathF.Max(blockWidth, _fonts.MeasureLine(value, start, length, size));
         }
-        (float column, float row) = AnchorShares(text.Anchor);
-
-        Vector3 scale = text.Transform.LossyScale;
-        float k = text.LineHeight / size;
-        Quaternion rotation = text.FaceCamera ? _cameraRotation : text.Transform.Rotation;
-        Matrix4x4 model = Matrix4x4.CreateScale(k * scale.X, -k * scale.Y, k * scale.Z)
-            * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(text.Transform.Position);
+        float column = item.Column, row = item.Row;
+        Matrix4x4 model = item.Model;
 
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&model);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Heapguard.Platform.Core;
 using Heapguard.Platform.UI;
 using Raylib_cs;
@@ -11,9 +12,10 @@ using Transform = Heapguard.Platform.Core.Transform;
 namespace Heapguard.Desktop.Rendering;
 
 /// <summary>
-/// Draws the on-screen layout: every canvas by sort order, its elements in hierarchy order, each
-/// element scaled about its pivot by the product of the UI scales above it and turned by its roll.
-/// The layout measures from the bottom-left; Raylib draws from the top-left.
+/// The on-screen layout and the GUI pass: taken into a <see cref="FrameList"/> in target pixels
+/// (every canvas by sort order, its elements in hierarchy order, each element scaled about its
+/// pivot by the product of the UI scales above it and turned by its roll; the layout measures
+/// from the bottom-left, Raylib draws from the top-left), then drawn from that list.
 /// </summary>
 internal sealed class CanvasPass
 {
@@ -36,9 +38,12 @@ internal sealed class CanvasPass
         _fonts = fonts;
     }
 
-    /// <summary>Draws all canvases into a target whose pixels are scale times the window's.</summary>
-    public void Draw(World world, int targetHeight, float scale)
+    private FrameList _frame = null!;
+
+    /// <summary>Takes all canvases, then the GUI pass, into the frame, for a target whose pixels are scale times the window's.</summary>
+    public void Collect(World world, FrameList frame, int targetHeight, float scale)
     {
+        _frame = frame;
         _targetHeight = targetHeight;
         _scale = scale;
         SortCanvases(world.Ui.Canvases);
@@ -46,9 +51,63 @@ internal sealed class CanvasPass
         {
             GameObject root = canvas.GameObject;
             if (!root.ActiveInHierarchy || root.IsDestroyed) continue;
-            DrawElement(root, canvas, isCanvasRoot: true);
+            CollectElement(root, canvas, isCanvasRoot: true);
         }
         _sorted.Clear();
+        IReadOnlyList<GuiDraw> draws = world.Gui.Draws;
+        for (int i = 0; i < draws.Count; i++)
+        {
+            GuiDraw d = draws[i];
+            frame.Canvas.Add(new CanvasItem
+            {
+                Kind = CanvasKind.Picture,
+                Texture = d.Texture,
+                Box = new Rectangle(d.X * scale, d.Y * scale, d.Width * scale, d.Height * scale),
+                Color = Raylib_cs.Color.White,
+            });
+        }
+    }
+
+    /// <summary>Draws the frame's layout and GUI pass, in the current 2D drawing frame.</summary>
+    public void Draw(FrameList frame)
+    {
+        foreach (ref readonly CanvasItem item in CollectionsMarshal.AsSpan(frame.Canvas))
+        {
+            switch (item.Kind)
+            {
+                case CanvasKind.Picture:
+                    if (_textures.TryGet(item.Texture!, out Raylib_cs.Texture2D picture)) DrawPicture(picture, item);
+                    break;
+                case CanvasKind.Box:
+                    if (item.Texture is { } sprite && _textures.TryGet(sprite, out Raylib_cs.Texture2D texture)) DrawPicture(texture, item);
+                    else if (item.Size > 0f) Raylib.DrawRectangleRounded(item.Box, item.Size, CornerSegments, item.Color);
+                    else Raylib.DrawRectangleRec(item.Box, item.Color);
+                    break;
+                case CanvasKind.Ring:
+                    Raylib.DrawRectangleRoundedLinesEx(item.Box, item.Size, CornerSegments, item.Width, item.Color);
+                    break;
+                case CanvasKind.Text:
+                    _fonts.DrawLine(item.Text!, item.Start, item.Length, item.At, item.Size, item.Color);
+                    break;
+                case CanvasKind.BeginFrame:
+                    Rlgl.PushMatrix();
+                    Rlgl.Translatef(item.At.X, item.At.Y, 0f);
+                    // The layout's roll turns counter-clockwise with y up; Raylib's degrees turn clockwise on screen.
+                    if (item.Size != 0f) Rlgl.Rotatef(-item.Size, 0f, 0f, 1f);
+                    Rlgl.Scalef(item.Scale.X, item.Scale.Y, 1f);
+                    Rlgl.Translatef(-item.At.X, -item.At.Y, 0f);
+                    break;
+                case CanvasKind.EndFrame:
+                    Rlgl.PopMatrix();
+                    break;
+            }
+        }
+    }
+
+    private static void DrawPicture(Raylib_cs.Texture2D texture, in CanvasItem item)
+    {
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, source, item.Box, Vector2.Zero, 0f, item.Color);
     }
 
     /// <summary>A stable insertion sort, so canvases of equal order keep the order they were made in.</summary>
@@ -64,7 +123,7 @@ internal sealed class CanvasPass
         }
     }
 
-    private void DrawElement(GameObject obj, Canvas canvas, bool isCanvasRoot)
+    private void CollectElement(GameObject obj, Canvas canvas, bool isCanvasRoot)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         // A canvas inside another canvas is drawn in its own turn.
@@ -72,14 +131,14 @@ internal sealed class CanvasPass
         IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is PImage image && image.Drawable) DrawImage(image, canvas);
-            else if (components[i] is PText text && text.Drawable) DrawText(text, canvas);
+            if (components[i] is PImage image && image.Drawable) CollectImage(image, canvas);
+            else if (components[i] is PText text && text.Drawable) CollectText(text, canvas);
         }
         Transform t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) DrawElement(t.GetChild(i).GameObject, canvas, false);
+        for (int i = 0; i < t.ChildCount; i++) CollectElement(t.GetChild(i).GameObject, canvas, false);
     }
 
-    private void DrawImage(PImage image, Canvas canvas)
+    private void CollectImage(PImage image, Canvas canvas)
     {
         RectTransform? rect = image.Rect;
         if (rect is null) return;
@@ -90,33 +149,31 @@ internal sealed class CanvasPass
         Rectangle box = ToTarget(rect.ScreenRect);
         if (box.Width <= 0f || box.Height <= 0f) return;
         bool framed = BeginFrame(image, rect, box);
-        if (image.Sprite is { } sprite && _textures.TryGet(sprite.Texture, out Raylib_cs.Texture2D texture))
+        float radius = image.CornerRadius * canvas.ScaleFactor * _scale;
+        float shorter = MathF.Min(box.Width, box.Height);
+        _frame.Canvas.Add(new CanvasItem
         {
-            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, tint);
-        }
-        else
-        {
-            float radius = image.CornerRadius * canvas.ScaleFactor * _scale;
-            float shorter = MathF.Min(box.Width, box.Height);
-            if (radius > 0f && shorter > 0f) Raylib.DrawRectangleRounded(box, MathF.Min(1f, 2f * radius / shorter), CornerSegments, tint);
-            else Raylib.DrawRectangleRec(box, tint);
-        }
-        if (image.GetComponent<Button>() is { IsFocused: true }) DrawFocusRing(image, canvas, box);
-        if (framed) Rlgl.PopMatrix();
+            Kind = CanvasKind.Box,
+            Texture = image.Sprite?.Texture,
+            Box = box,
+            Color = tint,
+            Size = radius > 0f && shorter > 0f ? MathF.Min(1f, 2f * radius / shorter) : 0f,
+        });
+        if (image.GetComponent<Button>() is { IsFocused: true }) CollectFocusRing(image, canvas, box);
+        if (framed) _frame.Canvas.Add(new CanvasItem { Kind = CanvasKind.EndFrame });
     }
 
     /// <summary>The keyboard's and pad's focus: a bright ring just outside the button.</summary>
-    private void DrawFocusRing(PImage image, Canvas canvas, Rectangle box)
+    private void CollectFocusRing(PImage image, Canvas canvas, Rectangle box)
     {
         float width = FocusRingWidth * canvas.ScaleFactor * _scale;
         var ring = new Rectangle(box.X - width, box.Y - width, box.Width + 2f * width, box.Height + 2f * width);
         float shorter = MathF.Min(ring.Width, ring.Height);
         float radius = (image.CornerRadius * canvas.ScaleFactor * _scale + width) * 2f / shorter;
-        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, radius), CornerSegments, width, FocusColor);
+        _frame.Canvas.Add(new CanvasItem { Kind = CanvasKind.Ring, Box = ring, Size = MathF.Min(1f, radius), Width = width, Color = FocusColor });
     }
 
-    private void DrawText(PText text, Canvas canvas)
+    private void CollectText(PText text, Canvas canvas)
     {
         RectTransform? rect = text.Rect;
         string value = text.Value;
@@ -151,20 +208,23 @@ internal sealed class CanvasPass
                 for (int corner = 0; corner < 4; corner++)
                 {
                     var offset = new Vector2(corner % 2 == 0 ? -rim : rim, corner < 2 ? -rim : rim);
-                    _fonts.DrawLine(value, start, length, at + offset, size, outline);
+                    AddLine(value, start, length, at + offset, size, outline);
                 }
-                _fonts.DrawLine(value, start, length, at + new Vector2(drop, drop), size, shadow);
+                AddLine(value, start, length, at + new Vector2(drop, drop), size, shadow);
             }
-            _fonts.DrawLine(value, start, length, at, size, color);
+            AddLine(value, start, length, at, size, color);
         }
-        if (framed) Rlgl.PopMatrix();
+        if (framed) _frame.Canvas.Add(new CanvasItem { Kind = CanvasKind.EndFrame });
     }
 
+    private void AddLine(string text, int start, int length, Vector2 at, float size, Raylib_cs.Color color) =>
+        _frame.Canvas.Add(new CanvasItem { Kind = CanvasKind.Text, Text = text, Start = start, Length = length, At = at, Size = size, Color = color });
+
     /// <summary>
-    /// Sets up the element's scale and roll about its pivot, when it has any; the caller pops the
-    /// matrix when this returns true.
+    /// Notes the element's scale and roll about its pivot, when it has any; the caller ends the
+    /// frame when this returns true.
     /// </summary>
-    private static bool BeginFrame(Component element, RectTransform rect, Rectangle box)
+    private bool BeginFrame(Component element, RectTransform rect, Rectangle box)
     {
         Vector2 scale = Vector2.One;
         for (Transform? t = element.Transform; t is not null; t = t.Parent)
@@ -177,12 +237,7 @@ internal sealed class CanvasPass
         bool turned = roll > 1e-3f && roll < 360f - 1e-3f;
         if (!turned && scale == Vector2.One) return false;
         Vector2 pivot = new(box.X + box.Width * rect.Pivot.X, box.Y + box.Height * (1f - rect.Pivot.Y));
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
-        // The layout's roll turns counter-clockwise with y up; Raylib's degrees turn clockwise on screen.
-        if (turned) Rlgl.Rotatef(-roll, 0f, 0f, 1f);
-        Rlgl.Scalef(scale.X, scale.Y, 1f);
-        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+        _frame.Canvas.Add(new CanvasItem { Kind = CanvasKind.BeginFrame, At = pivot, Size = turned ? roll : 0f, Scale = scale });
         return true;
     }
 

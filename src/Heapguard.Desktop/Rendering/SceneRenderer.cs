@@ -1,6 +1,5 @@
 using Heapguard.Platform.Core;
 using Heapguard.Platform.Rendering;
-using Heapguard.Platform.UI;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 
@@ -9,8 +8,10 @@ namespace Heapguard.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of a world: the sun's shadow map when the look casts shadows, every live camera
 /// by depth (into a texture that the anti-aliasing pass smooths onto the target, unless the player
-/// turned it off), then the on-screen layout and the GUI pass, crisp on top. GPU copies of meshes,
-/// pictures and the font are made once and kept, so a frame of steady play allocates nothing.
+/// turned it off), then the on-screen layout and the GUI pass, crisp on top. What the frame draws
+/// is first taken from the world into a <see cref="FrameList"/> and drawn from there, so a frame
+/// taken once can be drawn later in bands (a large screenshot, a few rows a frame). GPU copies of
+/// meshes, pictures and the font are made once and kept, so a frame of steady play allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly CanvasPass _canvases;
     private readonly ShadowMap _shadows = new();
     private readonly AntiAliasPass _antiAlias = new();
+    private readonly FrameList _frame = new();
 
     /// <summary>Needs an open window: it loads the font and compiles the lit shader.</summary>
     public SceneRenderer()
@@ -57,41 +59,88 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(World world, int targetWidth, int targetHeight, float scale, RenderTexture2D? target = null)
     {
-        SceneLighting lighting = world.Rendering.Lighting;
-        // The sun's picture comes first: drawing it binds a target of its own.
-        if (lighting.Shadows && world.Rendering.MainCamera is { } main) _shadows.Render(world, main, _meshes, lighting.LightDirection);
-        else _shadows.Skip();
-
-        // The cameras' texture has the framebuffer's pixels, so a high-density screen keeps its sharpness.
-        int pixelsWide = (int)MathF.Round(targetWidth * ViewportScale), pixelsHigh = (int)MathF.Round(targetHeight * ViewportScale);
-        bool smooth = world.Settings.GetBool(AntiAliasPass.SettingKey, true) && _antiAlias.Begin(pixelsWide, pixelsHigh);
+        Collect(world, targetWidth, targetHeight, scale, _frame);
+        DrawShadows(_frame);
+        bool smooth = _frame.Smooth && _antiAlias.Begin(_frame.PixelsWide, _frame.PixelsHigh);
         if (!smooth && target is { } direct) Raylib.BeginTextureMode(direct);
-        // The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.
-        Rlgl.ClearColor(16, 20, 36, 255);
-        Rlgl.ClearScreenBuffers();
-        _cameras.BeginFrame();
-        IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
-        for (int i = 0; i < cameras.Count; i++) _cameras.Draw(world, cameras[i], targetWidth, targetHeight, ViewportScale);
-        Rlgl.DrawRenderBatchActive();
+        DrawCameras(_frame, 0);
         if (smooth) _antiAlias.End(target, targetWidth, targetHeight);
-        _canvases.Draw(world, targetHeight, scale);
-        DrawGui(world.Gui, scale);
+        _canvases.Draw(_frame);
         Rlgl.DrawRenderBatchActive();
         _meshes.EndFrame();
         _textures.EndFrame();
     }
 
-    private void DrawGui(GuiLayer gui, float scale)
+    /// <summary>
+    /// Takes what a frame of the world drawn at this size would draw into the list, drawing
+    /// nothing: the list can be drawn later, band by band, as the world was at this moment.
+    /// </summary>
+    internal void Collect(World world, int targetWidth, int targetHeight, float scale, FrameList frame)
     {
-        IReadOnlyList<GuiDraw> draws = gui.Draws;
-        for (int i = 0; i < draws.Count; i++)
-        {
-            GuiDraw d = draws[i];
-            if (!_textures.TryGet(d.Texture, out Raylib_cs.Texture2D texture)) continue;
-            var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
-            var target = new Rectangle(d.X * scale, d.Y * scale, d.Width * scale, d.Height * scale);
-            Raylib.DrawTexturePro(texture, source, target, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
+        SceneLighting lighting = world.Rendering.Lighting;
+        frame.Clear(lighting);
+        frame.Width = targetWidth;
+        frame.Height = targetHeight;
+        // The cameras' texture has the framebuffer's pixels, so a high-density screen keeps its sharpness.
+        frame.PixelsWide = (int)MathF.Round(targetWidth * ViewportScale);
+        frame.PixelsHigh = (int)MathF.Round(targetHeight * ViewportScale);
+        if (lighting.Shadows && world.Rendering.MainCamera is { } main) ShadowMap.Collect(world, main, frame);
+        frame.Smooth = world.Settings.GetBool(AntiAliasPass.SettingKey, true);
+        IReadOnlyList<Camera> cameras = world.Rendering.CamerasByDepth();
+        for (int i = 0; i < cameras.Count; i++) _cameras.Collect(world, cameras[i], frame, targetWidth, ViewportScale);
+        _canvases.Collect(world, frame, targetHeight, scale);
+    }
+
+    /// <summary>
+    /// Draws rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/>
+    /// (from the bottom, as OpenGL counts) of a frame taken for a texture into the band's texture,
+    /// from its bottom row up, as drawing the whole frame at once would draw them: every viewport
+    /// and the layout are those of the whole picture moved down by the rows below the band, and
+    /// the cameras are drawn for the given smoothing with a row to spare on both sides, which the
+    /// smoothing reads. The band is left bound for the caller to end.
+    /// </summary>
+    internal void DrawBand(FrameList frame, RenderTexture2D band, AntiAliasPass smoothing, int firstRow, int rows)
+    {
+        DrawShadows(frame);
+        int height = frame.PixelsHigh;
+        int smoothRows = Math.Min(height, Math.Max(rows, band.Texture.Height) + 2);
+        int smoothFirst = Math.Clamp(firstRow - 1, 0, height - smoothRows);
+        bool smooth = frame.Smooth && smoothing.Begin(frame.PixelsWide, smoothRows);
+        if (!smooth) Raylib.BeginTextureMode(band);
+        DrawCameras(frame, smooth ? smoothFirst : firstRow);
+        if (smooth) smoothing.EndCameras(band);
+        PlaceBand(frame, firstRow);
+        if (smooth) smoothing.DrawSmoothed(new Rectangle(0f, height - smoothFirst - smoothRows, frame.PixelsWide, smoothRows));
+        _canvases.Draw(frame);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawShadows(FrameList frame)
+    {
+        // The sun's picture comes first: drawing it binds a target of its own.
+        if (frame.Shadows) _shadows.Render(frame, _meshes);
+        else _shadows.Skip();
+    }
+
+    private void DrawCameras(FrameList frame, int firstRow)
+    {
+        // The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.
+        Rlgl.ClearColor(16, 20, 36, 255);
+        Rlgl.ClearScreenBuffers();
+        _cameras.BeginFrame();
+        foreach (CameraView view in frame.Cameras) _cameras.Draw(frame, view, firstRow);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>The 2D drawing frame of the whole picture, over a band's texture that holds its rows from firstRow up.</summary>
+    private static void PlaceBand(FrameList frame, int firstRow)
+    {
+        Rlgl.Viewport(0, -firstRow, frame.PixelsWide, frame.PixelsHigh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, frame.Width, frame.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     public void Dispose()

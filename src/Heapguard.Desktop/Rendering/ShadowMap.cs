@@ -71,29 +71,40 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public void Skip() => Ready = false;
 
-    /// <summary>Draws the casters the camera may see from the sun; the caller is between frames of its own target.</summary>
-    public void Render(World world, Camera camera, GpuMeshCache meshes, Vector3 lightDirection)
+    /// <summary>Takes the casters the camera may see, and where the camera stands and looks, into the frame.</summary>
+    public static void Collect(World world, Camera camera, FrameList frame)
     {
-        if (!Begin(camera, lightDirection)) return;
+        frame.Shadows = true;
+        frame.ShadowFrom = camera.Transform.Position;
+        frame.ShadowForward = camera.Transform.Forward;
         IReadOnlyList<Renderer> renderers = world.Rendering.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !Casts(r, camera)) continue;
             // The sun's picture is soft and coarse: a low-detail version of the mesh casts the same shadow for far fewer vertices.
-            if (r.Mesh is { } source && meshes.TryGet(source.LowDetail ?? source, out RMesh mesh)) DrawCaster(mesh, Matrix4x4.Transpose(r.DrawOffset * r.Transform.LocalToWorldMatrix));
+            if (r.Mesh is { } source) frame.Casters.Add(new ShadowCaster(source.LowDetail ?? source, Matrix4x4.Transpose(r.DrawOffset * r.Transform.LocalToWorldMatrix)));
         }
+    }
+
+    /// <summary>Draws the frame's casters from the sun; the caller is between frames of its own target.</summary>
+    public void Render(FrameList frame, GpuMeshCache meshes)
+    {
+        if (!Begin(frame.ShadowFrom, frame.ShadowForward, frame.Lighting.LightDirection)) return;
+        foreach (ShadowCaster caster in frame.Casters)
+            if (meshes.TryGet(caster.Mesh, out RMesh mesh)) DrawCaster(mesh, caster.Model);
         End();
     }
 
     /// <summary>Fits the sun's box to the ground ahead of the camera and binds the depth picture; false without one.</summary>
-    public bool Begin(Camera camera, Vector3 lightDirection)
+    public bool Begin(Camera camera, Vector3 lightDirection) => Begin(camera.Transform.Position, camera.Transform.Forward, lightDirection);
+
+    /// <summary>Fits the sun's box to the ground ahead of a camera standing and looking so, and binds the depth picture; false without one.</summary>
+    public bool Begin(Vector3 position, Vector3 forward, Vector3 lightDirection)
     {
         Ready = false;
         if (!Valid) return false;
-        Vector3 forward = camera.Transform.Forward;
         var ground = new Vector3(forward.X, 0f, forward.Z);
         ground = ground.LengthSquared() > 1e-6f ? Vector3.Normalize(ground) : Vector3.UnitZ;
-        Vector3 position = camera.Transform.Position;
         Vector3 centre = new Vector3(position.X, 0f, position.Z) + ground * AheadDistance;
         // Texel-sized steps keep the shadow edges from crawling while the view turns.
         float texel = 2f * HalfExtent / Size;

@@ -69,6 +69,17 @@ public sealed class WindowCaptureTests : IDisposable
         Assert.Equal(90 - written, LogLines("not taken").Length);
     }
 
+    [WindowFact]
+    public void AShotDrawnInBandsOverLaterFramesShowsNoCutsAndEveryPressIsWritten()
+    {
+        // The benchmark fails when the rows beside the cuts between bands differ from the frame drawn whole beyond rounding.
+        DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder, "--capture-bench", "--width", "270", "--height", "480");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Contains("shots at 4x: 8 of 8 presses written", run.Output);
+        Assert.Contains("0 of them in the", run.Output);
+    }
+
     public static TheoryData<string> UnwritableScreenshots => new() { "under a file", "a link" };
 
     [WindowTheory]
