@@ -127,9 +127,13 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// A scene load leaves much garbage behind; collected at once, before the start screen's first
-    /// frame, it leaves play a whole allocation budget, so a match meets no collection.
+    /// frame, it leaves play a whole allocation budget, so a match meets no collection. The launch
+    /// scene moves on to the game scene in its first frame, so that load collects for both.
     /// </summary>
-    private static void CollectLoadGarbage(SceneDefinition scene) => GC.Collect(0);
+    private static void CollectLoadGarbage(SceneDefinition scene)
+    {
+        if (scene.Name == GameContent.GameSceneName) GC.Collect(0);
+    }
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);
 }
