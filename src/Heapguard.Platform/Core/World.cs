@@ -24,6 +24,12 @@ public sealed class World
     // Sized for a busy match up front, so play never pays for a list growing past its last high-water mark.
     private readonly List<GameObject> _objects = new(2048);
     private readonly List<Behaviour> _behaviours = new(1024);
+    // The behaviours with each ticking hook, in the order of the full list: a pass over one meets
+    // only those that have it, in the same order as a pass over all of them that skipped the rest.
+    private readonly List<Behaviour> _physicsTicks = new(256);
+    private readonly List<Behaviour> _frameTicks = new(1024);
+    private readonly List<Behaviour> _lateTicks = new(256);
+    private readonly List<Behaviour> _guiPasses = new(64);
     private readonly List<Behaviour> _toStart = new(256);
     private readonly List<Behaviour> _toCreate = new(256);
     private readonly List<GameObject> _toDestroy = new(256);
@@ -141,20 +147,20 @@ public sealed class World
         {
             _physicsAccumulator -= GameTime.PhysicsStep;
             Time.InPhysicsTick = true;
-            RunHook(Hook.PhysicsTick);
+            RunHook(_physicsTicks, Hook.PhysicsTick);
             Physics.Step(GameTime.PhysicsStep);
             Time.InPhysicsTick = false;
         }
 
         RunFirstFrameHooks();
-        RunHook(Hook.FrameTick);
+        RunHook(_frameTicks, Hook.FrameTick);
         Sequences.Update();
         Repeating.Update();
-        RunHook(Hook.LateTick);
+        RunHook(_lateTicks, Hook.LateTick);
         Rendering.AdvanceEffects(Time.DeltaTime, Time.RunningTimePrecise);
         Rendering.UpdateVisibility();
         Gui.BeginPass();
-        RunHook(Hook.GuiPass);
+        RunHook(_guiPasses, Hook.GuiPass);
         DestroyPending();
         Scenes.ApplyPendingLoad();
     }
@@ -392,6 +398,10 @@ public sealed class World
     {
         if (component is not Behaviour behaviour) return;
         _behaviours.Add(behaviour);
+        if ((behaviour.Hooks & Hook.PhysicsTick) != 0) _physicsTicks.Add(behaviour);
+        if ((behaviour.Hooks & Hook.FrameTick) != 0) _frameTicks.Add(behaviour);
+        if ((behaviour.Hooks & Hook.LateTick) != 0) _lateTicks.Add(behaviour);
+        if ((behaviour.Hooks & Hook.GuiPass) != 0) _guiPasses.Add(behaviour);
         if ((behaviour.Hooks & Hook.TriggerContact) != 0) Physics.AddTriggerListener(behaviour);
         if ((behaviour.Hooks & Hook.BecameVisible) != 0 && behaviour.GameObject.VisibilityListeners++ == 0) Rendering.StartWatching(behaviour.GameObject);
         _toCreate.Add(behaviour);
@@ -464,13 +474,14 @@ public sealed class World
         _toStart.RemoveAll(b => b.Started || b.GameObject.IsDestroyed);
     }
 
-    private void RunHook(Hook hook)
+    /// <summary>Runs a hook on the behaviours listed with it; those that join during the pass wait for the next.</summary>
+    private static void RunHook(List<Behaviour> listed, Hook hook)
     {
-        int count = _behaviours.Count;
+        int count = listed.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = _behaviours[i];
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            Behaviour b = listed[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             switch (hook)
             {
                 case Hook.PhysicsTick: b.OnPhysicsTick(); break;
@@ -515,9 +526,15 @@ public sealed class World
         }
     }
 
+    private static readonly Predicate<Behaviour> OnDestroyedObject = b => b.GameObject.IsDestroyed;
+
     private void Compact()
     {
         _objects.RemoveAll(o => o.IsDestroyed);
-        _behaviours.RemoveAll(b => b.GameObject.IsDestroyed);
+        _behaviours.RemoveAll(OnDestroyedObject);
+        _physicsTicks.RemoveAll(OnDestroyedObject);
+        _frameTicks.RemoveAll(OnDestroyedObject);
+        _lateTicks.RemoveAll(OnDestroyedObject);
+        _guiPasses.RemoveAll(OnDestroyedObject);
     }
 }
