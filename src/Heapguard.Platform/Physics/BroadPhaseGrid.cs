@@ -119,6 +119,11 @@ internal sealed class BroadPhaseGrid
         return x >= Column(minX) && x <= Column(maxX) && z >= Column(minZ) && z <= Column(maxZ);
     }
 
+    /// <summary>Whether two boxes cover the same cells, so a query of either gives the same slots.</summary>
+    public static bool SameCells(float minX, float minZ, float maxX, float maxZ, float otherMinX, float otherMinZ, float otherMaxX, float otherMaxZ) =>
+        Column(minX) == Column(otherMinX) && Column(minZ) == Column(otherMinZ)
+        && Column(maxX) == Column(otherMaxX) && Column(maxZ) == Column(otherMaxZ);
+
     private static int Cell(float x, float z) => Column(z) * CellsPerSide + Column(x);
 
     /// <summary>Monotonic in its argument, so a centre inside a box always falls in the box's cells; far points clamp to the edge.</summary>

@@ -267,10 +267,17 @@ public sealed class PhysicsScene
             return;
         }
         if (center.X - pad >= _boxMinX && center.X + pad <= _boxMaxX && center.Z - pad >= _boxMinZ && center.Z + pad <= _boxMaxZ) return;
-        _boxMinX = MathF.Min(_boxMinX, center.X - pad);
-        _boxMaxX = MathF.Max(_boxMaxX, center.X + pad);
-        _boxMinZ = MathF.Min(_boxMinZ, center.Z - pad);
-        _boxMaxZ = MathF.Max(_boxMaxZ, center.Z + pad);
+        float minX = MathF.Min(_boxMinX, center.X - pad), maxX = MathF.Max(_boxMaxX, center.X + pad);
+        float minZ = MathF.Min(_boxMinZ, center.Z - pad), maxZ = MathF.Max(_boxMaxZ, center.Z + pad);
+        bool sameCells = BroadPhaseGrid.SameCells(minX, minZ, maxX, maxZ, _boxMinX, _boxMinZ, _boxMaxX, _boxMaxZ);
+        _boxMinX = minX;
+        _boxMaxX = maxX;
+        _boxMinZ = minZ;
+        _boxMaxZ = maxZ;
+        // A push that keeps the box in the same cells finds no new slot there: those beyond the current
+        // one are listed already, each collider that moved into the cells since was offered as it came,
+        // and one that moved out of them is out of reach, so its exact test fails as it would have.
+        if (sameCells) return;
         _grid.Query(_boxMinX, _boxMinZ, _boxMaxX, _boxMaxZ, _widened);
         _candidates.Clear();
         for (int i = 0; i < _widened.Count; i++)
