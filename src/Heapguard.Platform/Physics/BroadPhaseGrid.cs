@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Heapguard.Platform.Physics;
 
@@ -107,7 +108,25 @@ internal sealed class BroadPhaseGrid
                 for (int slot = _cellHead[cell]; slot >= 0; slot = _next[slot]) results.Add(slot);
             }
         }
-        results.Sort();
+        SortSlots(results);
+    }
+
+    /// <summary>Rising order. A body's few neighbours sort fastest by insertion, without the general sort's set-up.</summary>
+    private static void SortSlots(List<int> slots)
+    {
+        if (slots.Count > 32)
+        {
+            slots.Sort();
+            return;
+        }
+        Span<int> s = CollectionsMarshal.AsSpan(slots);
+        for (int i = 1; i < s.Length; i++)
+        {
+            int slot = s[i];
+            int j = i - 1;
+            for (; j >= 0 && s[j] > slot; j--) s[j + 1] = s[j];
+            s[j + 1] = slot;
+        }
     }
 
     /// <summary>Whether a slot's filed centre lies in the cells of the box (always-listed slots do).</summary>
