@@ -13,13 +13,26 @@ public sealed class Transform : Component
     /// <summary>The scaled rotation part of the local matrix, kept until the rotation or scale changes.</summary>
     private Matrix4x4 _basis = Matrix4x4.Identity;
     private bool _basisStale = true;
+    /// <summary>Moves on whenever this transform's world matrix may have changed: its own change, or a new product after an ancestor's.</summary>
+    private long _stamp;
+    private Matrix4x4 _world, _inverse;
+    private long _worldStamp = -1, _worldParentStamp, _inverseStamp = -1;
+    private Transform? _worldParent;
 
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _stamp++;
+        }
+    }
     public Quaternion LocalRotation { get => _localRotation; set => SetRotation(Quaternion.Normalize(value)); }
     public Vector3 LocalScale { get => _localScale; set => SetScale(value); }
 
@@ -60,6 +73,7 @@ public sealed class Transform : Component
             && SameBits(rotation.Z, _localRotation.Z) && SameBits(rotation.W, _localRotation.W)) return;
         _localRotation = rotation;
         _basisStale = true;
+        _stamp++;
     }
 
     private void SetScale(Vector3 scale)
@@ -67,20 +81,53 @@ public sealed class Transform : Component
         if (SameBits(scale.X, _localScale.X) && SameBits(scale.Y, _localScale.Y) && SameBits(scale.Z, _localScale.Z)) return;
         _localScale = scale;
         _basisStale = true;
+        _stamp++;
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    /// <summary>
+    /// The local matrix times the parent's world matrix. A child keeps the product, and its inverse,
+    /// until it or an ancestor changes: bodies in a container are moved, pushed and looked at many
+    /// times a step, and the container never moves.
+    /// </summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (Parent is null) return LocalMatrix;
+            Matrix4x4 parentWorld = Parent.LocalToWorldMatrix;
+            if (_worldStamp == _stamp && ReferenceEquals(_worldParent, Parent) && _worldParentStamp == Parent._stamp) return _world;
+            _world = LocalMatrix * parentWorld;
+            // Its world matrix may be another now: the stamp tells its children so.
+            _stamp++;
+            _worldStamp = _stamp;
+            _worldParent = Parent;
+            _worldParentStamp = Parent._stamp;
+            return _world;
+        }
+    }
+
+    /// <summary>The inverse of the world matrix, as Matrix4x4.Invert gives it, kept until the world matrix may have changed.</summary>
+    private Matrix4x4 WorldInverse
+    {
+        get
+        {
+            Matrix4x4 world = LocalToWorldMatrix;
+            if (_inverseStamp == _stamp) return _inverse;
+            Matrix4x4.Invert(world, out _inverse);
+            _inverseStamp = _stamp;
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
         set
         {
-            if (Parent is null) { _localPosition = value; return; }
-            Matrix4x4.Invert(Parent.LocalToWorldMatrix, out Matrix4x4 inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldInverse);
+            _stamp++;
         }
     }
 
@@ -105,11 +152,7 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
-        return Vector3.Transform(world, inverse);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldInverse);
 
     /// <summary>Moves by a vector, measured in the object's own axes or the world's.</summary>
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
@@ -150,6 +193,7 @@ public sealed class Transform : Component
         Vector3 worldScale = LossyScale;
         Parent?._children.RemoveReference(this);
         Parent = parent;
+        _stamp++;
         parent?._children.Add(this);
         if (keepWorld)
         {
@@ -184,6 +228,7 @@ public sealed class Transform : Component
     internal override void RestoreBuilt()
     {
         _localPosition = _builtPosition;
+        _stamp++;
         SetRotation(_builtRotation);
         SetScale(_builtScale);
     }
@@ -192,6 +237,7 @@ public sealed class Transform : Component
     {
         Parent?._children.RemoveReference(this);
         Parent = null;
+        _stamp++;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
