@@ -18,10 +18,14 @@ public class LifeTextSpacing : Behaviour
     private readonly List<GameObject> _attackers = new(State.AttackerTags.FieldRoom);
     private readonly ScreenCells _cells = new();
     private Label[] _labels = new Label[State.AttackerTags.FieldRoom];
-    /// <summary>The labels' depths and, sorted alongside, their places in the label list: sorting plain numbers needs no comparison call.</summary>
     private float[] _depths = new float[State.AttackerTags.FieldRoom];
+    /// <summary>The labels' places in the label list, nearest first.</summary>
     private int[] _order = new int[State.AttackerTags.FieldRoom];
+    /// <summary>For each place in the last pass's order, the label of this pass that held it, if any.</summary>
+    private int[] _byLastRank = new int[State.AttackerTags.FieldRoom];
     private int _count;
+    private int _lastCount;
+    private long _pass;
 
     /// <summary>The runtime makes a sort's helper on the first sort of its types; that sort is made here, with the scene, not in play.</summary>
     static LifeTextSpacing() => Array.Sort(new float[2], new int[2]);
@@ -29,16 +33,18 @@ public class LifeTextSpacing : Behaviour
     private struct Label
     {
         public TextMesh Text;
+        public Waves.Attacker Owner;
         public Vector2 Centre;
         public Vector2 Half;
     }
 
     protected override void OnLateTick()
     {
+        _pass++;
         Collect();
+        SortNearestFirst();
         // Nearest first: each number fades if it overlaps any nearer one. The nearer ones are filed
         // in screen cells as they are passed, so a number meets only those in the cells it covers.
-        Array.Sort(_depths, _order, 0, _count);
         _cells.Clear();
         for (int i = 0; i < _count; i++)
         {
@@ -63,8 +69,47 @@ public class LifeTextSpacing : Behaviour
             float alpha = hidden ? HiddenAlpha : 1f;
             if (c.A != alpha) label.Text.Color = c.WithAlpha(alpha);
         }
+        for (int i = 0; i < _count; i++)
+        {
+            Waves.Attacker owner = _labels[_order[i]].Owner;
+            owner.SpacedBy = this;
+            owner.SpacedInPass = _pass;
+            owner.SpacingRank = i;
+        }
         Array.Clear(_labels, 0, _count);
+        _lastCount = _count;
         _count = 0;
+    }
+
+    /// <summary>
+    /// The numbers in last pass's order, those new to the view after them, then sorted by insertion:
+    /// from one frame to the next few numbers change places, so the sort has little to do.
+    /// </summary>
+    private void SortNearestFirst()
+    {
+        Array.Fill(_byLastRank, -1, 0, _lastCount);
+        for (int i = 0; i < _count; i++)
+            if (LastRank(i) is int rank and >= 0 && _byLastRank[rank] < 0) _byLastRank[rank] = i;
+        int placed = 0;
+        for (int rank = 0; rank < _lastCount; rank++)
+            if (_byLastRank[rank] >= 0) _order[placed++] = _byLastRank[rank];
+        for (int i = 0; i < _count; i++)
+            if (LastRank(i) is not (int rank and >= 0) || _byLastRank[rank] != i) _order[placed++] = i;
+        for (int i = 1; i < _count; i++)
+        {
+            int label = _order[i];
+            float depth = _depths[label];
+            int j = i - 1;
+            for (; j >= 0 && _depths[_order[j]] > depth; j--) _order[j + 1] = _order[j];
+            _order[j + 1] = label;
+        }
+    }
+
+    /// <summary>The place a label's number held in the last pass, or -1.</summary>
+    private int LastRank(int label)
+    {
+        Waves.Attacker owner = _labels[label].Owner;
+        return owner.SpacedBy == this && owner.SpacedInPass == _pass - 1 && owner.SpacingRank < _lastCount ? owner.SpacingRank : -1;
     }
 
     private static bool Overlap(in Label label, in Label nearer) =>
@@ -90,7 +135,7 @@ public class LifeTextSpacing : Behaviour
             var half = new Vector2(height * WidthPerHeight * 0.5f, height * 0.5f);
             if (centre.X + half.X < area.X || centre.X - half.X > area.X + area.Width
                 || centre.Y + half.Y < area.Y || centre.Y - half.Y > area.Y + area.Height) continue;
-            Add(new Label { Text = text, Centre = centre, Half = half }, screen.Z);
+            Add(new Label { Text = text, Owner = attacker, Centre = centre, Half = half }, screen.Z);
         }
         _attackers.Clear();
     }
@@ -102,10 +147,10 @@ public class LifeTextSpacing : Behaviour
             Array.Resize(ref _labels, _count * 2);
             Array.Resize(ref _depths, _count * 2);
             Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _byLastRank, _count * 2);
         }
         _labels[_count] = label;
         _depths[_count] = depth;
-        _order[_count] = _count;
         _count++;
     }
 }

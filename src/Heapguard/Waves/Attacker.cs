@@ -48,6 +48,11 @@ public class Attacker : Behaviour
     internal long SeenInWatch;
     internal float LifeWhenSeen;
 
+    /// <summary>The life-number spacing's note: the pass that last placed this attacker's number, and where in its order.</summary>
+    internal LifeTextSpacing? SpacedBy;
+    internal long SpacedInPass;
+    internal int SpacingRank;
+
     private MeshRenderer? _body;
     private Renderer? _secondBody;
     private TextMesh? _lifeTextMesh;
