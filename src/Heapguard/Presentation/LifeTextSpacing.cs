@@ -27,9 +27,6 @@ public class LifeTextSpacing : Behaviour
     private int _lastCount;
     private long _pass;
 
-    /// <summary>The runtime makes a sort's helper on the first sort of its types; that sort is made here, with the scene, not in play.</summary>
-    static LifeTextSpacing() => Array.Sort(new float[2], new int[2]);
-
     private struct Label
     {
         public TextMesh Text;
