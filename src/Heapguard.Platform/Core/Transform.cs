@@ -27,11 +27,7 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            _localPosition = value;
-            _stamp++;
-        }
+        set => SetPosition(value);
     }
     public Quaternion LocalRotation { get => _localRotation; set => SetRotation(Quaternion.Normalize(value)); }
     public Vector3 LocalScale { get => _localScale; set => SetScale(value); }
@@ -63,6 +59,14 @@ public sealed class Transform : Component
             m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
             return m;
         }
+    }
+
+    /// <summary>A position set again to the same bits keeps the world matrix: the balls are set to their height every frame.</summary>
+    private void SetPosition(Vector3 position)
+    {
+        if (SameBits(position.X, _localPosition.X) && SameBits(position.Y, _localPosition.Y) && SameBits(position.Z, _localPosition.Z)) return;
+        _localPosition = position;
+        _stamp++;
     }
 
     // A rotation or scale set again to the same bits keeps the basis: walkers turn to face the same
@@ -124,11 +128,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set
-        {
-            _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldInverse);
-            _stamp++;
-        }
+        set => SetPosition(Parent is null ? value : Vector3.Transform(value, Parent.WorldInverse));
     }
 
     public Quaternion Rotation

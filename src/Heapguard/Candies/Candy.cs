@@ -53,18 +53,20 @@ public class Candy : Behaviour
 
     protected override void OnFrameTick()
     {
-        float distance = Vector3.Distance(Transform.Position, FieldCentre);
+        Transform transform = Transform;
+        float distance = Vector3.Distance(transform.Position, FieldCentre);
         if (distance < ScatterRadius && MoveForward)
-            Transform.Translate(Vector3.UnitZ * ScatterSpeed * Time.DeltaTime, Space.Self);
-
-        distance = Vector3.Distance(Transform.Position, FieldCentre);
+        {
+            transform.Translate(Vector3.UnitZ * ScatterSpeed * Time.DeltaTime, Space.Self);
+            distance = Vector3.Distance(transform.Position, FieldCentre);
+        }
         if (distance >= ScatterRadius) Body.IsKinematic = true;
 
-        Vector3 local = Transform.LocalPosition;
+        Vector3 local = transform.LocalPosition;
         float height = CandyZone.CandyJump
             ? MathX.Lerp(RestHeight, 6f, MathX.PingPong(Time.RunningTime * RandomNumber, 0.75f))
             : RestHeight;
-        Transform.LocalPosition = new Vector3(local.X, height, local.Z);
+        transform.LocalPosition = new Vector3(local.X, height, local.Z);
     }
 
     /// <summary>

@@ -125,12 +125,13 @@ public class Attacker : Behaviour
     {
         ShowLife();
 
-        Vector3 target = new(0f, Transform.LocalScale.Y / 2f, 0f);
-        Transform.LookAt(target);
+        Transform transform = Transform;
+        Vector3 target = new(0f, transform.LocalScale.Y / 2f, 0f);
+        transform.LookAt(target);
         float step = LoadAttackers.AttackerMovingSpeed * Time.DeltaTime;
-        Transform.Position = MathX.MoveTowards(Transform.Position, target, step * Share(Tag));
+        transform.Position = MathX.MoveTowards(transform.Position, target, step * Share(Tag));
 
-        float distance = Transform.Position.Length();
+        float distance = transform.Position.Length();
         if (distance < NearDistance && !ArrivedAtCenter && !Dead && !ScoreScript.GameOver)
             SetBodyColors(Color.Red, Color.Red);
         if (distance < ArrivalDistance && !ArrivedAtCenter && !Dead)
