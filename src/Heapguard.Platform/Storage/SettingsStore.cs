@@ -25,6 +25,8 @@ public sealed class SettingsStore
     private byte[]? _loadedBytes;
     private string? _copyAside;
     private bool _saveFailureReported;
+    /// <summary>Values in memory that the file may not hold: a replaced value of a wrong type or range, an import, a failed save.</summary>
+    private bool _unsaved;
 
     /// <summary>A store kept only in memory.</summary>
     public SettingsStore(GameLog log) => _log = log;
@@ -102,8 +104,10 @@ public sealed class SettingsStore
 
     private void Set(string key, JsonElement value)
     {
+        // A value set to what the file already holds writes nothing: the game stores its mode again at every start.
+        bool held = !_unsaved && _values.TryGetValue(key, out JsonElement old) && old.ValueKind == value.ValueKind && old.GetRawText() == value.GetRawText();
         _values[key] = value;
-        Save();
+        if (!held) Save();
         Changed?.Invoke(key);
     }
 
@@ -117,6 +121,7 @@ public sealed class SettingsStore
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("settings are not an object");
         _values.Clear();
         foreach (JsonProperty p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
+        _unsaved = true;
     }
 
     private byte[] Serialize()
@@ -160,6 +165,7 @@ public sealed class SettingsStore
     private T WrongType<T>(string key, JsonElement value, string expected, T fallback, JsonElement replacement)
     {
         _values[key] = replacement;
+        _unsaved = true;
         _log.Warning($"Setting {OutsideText.Printable(key)} in {_path ?? "memory"} is {OutsideText.Printable(value.GetRawText())}, not {expected}; {CopiedAside()}using {Shown(replacement)}, which the next save writes");
         return fallback;
     }
@@ -167,6 +173,7 @@ public sealed class SettingsStore
     private T Clamped<T>(string key, JsonElement value, string expected, T clamped, JsonElement replacement)
     {
         _values[key] = replacement;
+        _unsaved = true;
         _log.Warning($"Setting {OutsideText.Printable(key)} in {_path ?? "memory"} is {OutsideText.Printable(value.GetRawText())}, not {expected}; using {Shown(replacement)}");
         return clamped;
     }
@@ -213,10 +220,12 @@ public sealed class SettingsStore
         {
             AtomicFile.WriteAllBytes(_path, Serialize());
             CanSave = true;
+            _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             CanSave = false;
+            _unsaved = true;
             if (_saveFailureReported) return;
             _saveFailureReported = true;
             _log.Warning($"Settings cannot be saved to {_path} ({e.Message}); this session keeps them in memory only");

@@ -27,6 +27,26 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder));
     }
 
+    [Fact]
+    public void AValueSetToWhatTheFileHoldsWritesNothingUnlessTheFileMayDifferFromMemory()
+    {
+        var store = new SettingsStore(new GameLog(), SettingsFile);
+        store.SetInt("SelectedMode", 1);
+        File.WriteAllText(SettingsFile, "{\"SelectedMode\": 1, \"Marker\": true}");
+        store.SetInt("SelectedMode", 1);
+        Assert.Contains("Marker", File.ReadAllText(SettingsFile));
+        store.SetInt("SelectedMode", 0);
+        Assert.DoesNotContain("Marker", File.ReadAllText(SettingsFile));
+
+        // A value of the wrong type was replaced in memory only: setting the replacement writes it.
+        File.WriteAllText(SettingsFile, "{\"SelectedMode\": \"two\"}");
+        var damaged = new SettingsStore(new GameLog(), SettingsFile);
+        Assert.Equal(0, damaged.GetInt("SelectedMode"));
+        damaged.SetInt("SelectedMode", 0);
+        Assert.Equal(0, new SettingsStore(new GameLog(), SettingsFile).GetInt("SelectedMode"));
+        Assert.DoesNotContain("two", File.ReadAllText(SettingsFile));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "cut short", "{\"BestScore\": 12"u8.ToArray() },
