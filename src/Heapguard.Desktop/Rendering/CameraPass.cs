@@ -13,20 +13,23 @@ namespace Heapguard.Desktop.Rendering;
 /// <summary>
 /// What one camera sees: taken from the world into a <see cref="FrameList"/> (culled, each mesh at
 /// the detail its size on the target calls for, ribbons turned toward the camera), then drawn from
-/// that list: clears as the camera asks, then opaque meshes, particle cubes, see-through meshes,
-/// and last the flat things (sprites, trails, 3D text) that show from both sides.
+/// that list: clears as the camera asks, then opaque meshes (copies of one mesh in one look as one
+/// instanced draw, the floor after them so the pixels they hide are never shaded), particle cubes,
+/// see-through meshes, and last the flat things (sprites, trails, 3D text) that show from both
+/// sides, the kept text pictures together in one draw.
 /// </summary>
 internal sealed unsafe class CameraPass : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private const float OutlineShare = 0.06f;
     /// <summary>Below this radius on screen, in pixels, a mesh with a low-detail version is drawn with that one.</summary>
     private const float LowDetailPixels = 60f;
 
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;
     private readonly FontBook _fonts;
+    private readonly TextImages _texts;
+    private readonly ParticleCubes _cubes = new();
     private readonly LitShader _lit;
     private readonly FlatShader _flatShader = new();
     private readonly ShadowMap _shadows;
@@ -38,7 +41,9 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly RMaterial _flatInstancedMaterial;
     private readonly MeshBatches _batches = new();
     private readonly List<int> _seeThrough = new();
+    private readonly List<int> _floors = new();
     private readonly List<int> _flat = new();
+    private readonly List<Label> _labels = new();
     private Quaternion _cameraRotation;
     private Vector3 _cameraPosition;
     /// <summary>Pixels that one world unit covers at a distance of one unit from this camera.</summary>
@@ -46,11 +51,12 @@ internal sealed unsafe class CameraPass : IDisposable
     private double _now;
     private FrameList _frame = null!;
 
-    public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts, ShadowMap shadows)
+    public CameraPass(GpuMeshCache meshes, GpuTextureCache textures, FontBook fonts, TextImages texts, ShadowMap shadows)
     {
         _meshes = meshes;
         _textures = textures;
         _fonts = fonts;
+        _texts = texts;
         _shadows = shadows;
         _lit = new LitShader();
         _flatMaterial = Raylib.LoadMaterialDefault();
@@ -63,10 +69,15 @@ internal sealed unsafe class CameraPass : IDisposable
         _flatInstancedMaterial.Shader = _flatInstanced.Shader;
     }
 
-    /// <summary>Copies of a mesh in the same look go to the GPU as one instanced draw; off, each is its own draw (for the benchmark).</summary>
-    public bool Instancing { get; set; } = true;
+    /// <summary>
+    /// On, as the game draws: copies of a mesh in one look go to the GPU as one instanced draw, small
+    /// meshes take their low-detail version, the floor comes after the solids and kept texts are one
+    /// quad each. Off, the benchmark's yardstick of the renderer before these: a draw per mesh at full
+    /// detail, the floor where it stands in the scene and every text copy by copy.
+    /// </summary>
+    public bool Economies { get; set; } = true;
 
-    private bool CanInstance => Instancing && _lit.Valid && _flatShader.Valid && _litInstanced.Valid && _flatInstanced.Valid;
+    private bool CanInstance => Economies && _lit.Valid && _flatShader.Valid && _litInstanced.Valid && _flatInstanced.Valid;
 
     /// <summary>Draw calls issued for meshes since BeginFrame, an instanced draw counting once.</summary>
     public int MeshDraws { get; private set; }
@@ -204,7 +215,7 @@ internal sealed unsafe class CameraPass : IDisposable
     /// <summary>The mesh's low-detail version when its bounds cover only a few pixels.</summary>
     private Heapguard.Platform.Rendering.Mesh? Detailed(Heapguard.Platform.Rendering.Mesh? mesh, Vector3 center, float radius)
     {
-        if (mesh?.LowDetail is not { } low) return mesh;
+        if (mesh?.LowDetail is not { } low || !Economies) return mesh;
         float distance = Vector3.Distance(center, _cameraPosition);
         return radius * _pixelsPerUnit < LowDetailPixels * distance ? low : mesh;
     }
@@ -324,6 +335,7 @@ internal sealed unsafe class CameraPass : IDisposable
     private void DrawSolids(in CameraView view)
     {
         _seeThrough.Clear();
+        _floors.Clear();
         _flat.Clear();
         _batches.Clear();
         bool instancing = CanInstance;
@@ -336,7 +348,8 @@ internal sealed unsafe class CameraPass : IDisposable
             {
                 case DrawKind.Mesh:
                     if (item.SeeThrough) _seeThrough.Add(i);
-                    else if (instancing && !item.Floor) Gather(item);
+                    else if (instancing && item.Floor) _floors.Add(i);
+                    else if (instancing) Gather(item);
                     else DrawMesh(item);
                     break;
                 case DrawKind.Cubes:
@@ -348,6 +361,7 @@ internal sealed unsafe class CameraPass : IDisposable
             }
         }
         DrawBatches();
+        foreach (int i in _floors) DrawMesh(items[i]);
         if (_seeThrough.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -406,6 +420,13 @@ internal sealed unsafe class CameraPass : IDisposable
     private void DrawCubes(in DrawItem item)
     {
         Span<FramePoint> points = CollectionsMarshal.AsSpan(_frame.Points).Slice(item.First, item.Count);
+        if (points.Length == 0) return;
+        if (_cubes.Valid)
+        {
+            MeshDraws++;
+            _cubes.Draw(points);
+            return;
+        }
         foreach (ref readonly FramePoint p in points) Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, p.Color);
     }
 
@@ -417,6 +438,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Span<DrawItem> items = CollectionsMarshal.AsSpan(_frame.Items);
+        _labels.Clear();
         foreach (int i in _flat)
         {
             ref readonly DrawItem item = ref items[i];
@@ -427,6 +449,28 @@ internal sealed unsafe class CameraPass : IDisposable
                 case DrawKind.Text: DrawText(item); break;
             }
         }
+        DrawLabels();
+    }
+
+    /// <summary>The kept text pictures, all from one texture, so a crowd's life numbers are one draw.</summary>
+    private void DrawLabels()
+    {
+        if (_labels.Count == 0) return;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(_texts.TextureId);
+        foreach (Label label in _labels)
+        {
+            TextImage image = label.Image;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(image.U0, image.V0); Vertex(label.TopLeft);
+            Rlgl.TexCoord2f(image.U0, image.V1); Vertex(label.BottomLeft);
+            Rlgl.TexCoord2f(image.U1, image.V1); Vertex(label.BottomRight);
+            Rlgl.TexCoord2f(image.U1, image.V0); Vertex(label.TopRight);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private void DrawSprite(in DrawItem item)
@@ -475,21 +519,27 @@ internal sealed unsafe class CameraPass : IDisposable
         float column = item.Column, row = item.Row;
         Matrix4x4 model = item.Model;
 
+        if (Economies && _texts.TryGet(item, out TextImage image))
+        {
+            // One line: the picture's corner sits Padding font pixels above and left of the line's.
+            float left = -blockWidth * column - TextImage.Padding, top = -blockHeight * row - TextImage.Padding;
+            _labels.Add(new Label(image,
+                Vector3.Transform(new Vector3(left, top, 0f), model),
+                Vector3.Transform(new Vector3(left, top + image.Height, 0f), model),
+                Vector3.Transform(new Vector3(left + image.Width, top + image.Height, 0f), model),
+                Vector3.Transform(new Vector3(left + image.Width, top, 0f), model)));
+            return;
+        }
+
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&model);
-        float o = size * OutlineShare;
+        float o = size * FontBook.OutlineShare;
         for (int line = 0; line < lines; line++)
         {
             FontBook.GetLine(value, line, out int start, out int length);
             float width = _fonts.MeasureLine(value, start, length, size);
             var at = new Vector2(-blockWidth * column + (blockWidth - width) * column, -blockHeight * row + line * size * FontBook.LineSpacing);
-            if (outline.A > 0)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                    for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) _fonts.DrawLine(value, start, length, at + new Vector2(dx * o, dy * o), size, outline);
-            }
-            _fonts.DrawLine(value, start, length, at, size, color);
+            _fonts.DrawOutlinedLine(value, start, length, at, size, color, outline, o);
         }
         Rlgl.PopMatrix();
     }
@@ -508,12 +558,16 @@ internal sealed unsafe class CameraPass : IDisposable
         _ => (1f, 1f),
     };
 
+    /// <summary>A kept text picture's corners in the world.</summary>
+    private readonly record struct Label(TextImage Image, Vector3 TopLeft, Vector3 BottomLeft, Vector3 BottomRight, Vector3 TopRight);
+
     public void Dispose()
     {
         Raylib.MemFree(_flatMaterial.Maps);
         Raylib.MemFree(_litMaterial.Maps);
         Raylib.MemFree(_litInstancedMaterial.Maps);
         Raylib.MemFree(_flatInstancedMaterial.Maps);
+        _cubes.Dispose();
         _lit.Dispose();
         _flatShader.Dispose();
         _litInstanced.Dispose();

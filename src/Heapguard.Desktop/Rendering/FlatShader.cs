@@ -39,11 +39,14 @@ internal sealed class FlatShader : IDisposable
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec4 fragColor;
+        """ + ShadowUniforms.VertexSource + """
         void main()
         {
-            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragLight = inSunPicture(fragPosition);
             fragColor = vertexColor;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 

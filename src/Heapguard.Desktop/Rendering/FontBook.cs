@@ -20,6 +20,9 @@ internal sealed unsafe class FontBook : IDisposable
     /// <summary>Distance between the tops of two lines, as a share of the font size.</summary>
     public const float LineSpacing = 1.15f;
 
+    /// <summary>How far the outline copies of text in the world sit from the line, as a share of the font size.</summary>
+    public const float OutlineShare = 0.06f;
+
     /// <summary>Glyphs from the space on: ASCII and Latin-1, as the game's texts need.</summary>
     private const int GlyphCount = 256;
 
@@ -85,6 +88,18 @@ internal sealed unsafe class FontBook : IDisposable
         if (length == 0) return;
         sbyte* line = Encode(text.AsSpan(start, length));
         Raylib.DrawTextEx(Font, line, topLeft, size, Spacing(size), color);
+    }
+
+    /// <summary>One line over eight copies of itself in the outline colour, moved by the offset along the axes and diagonals.</summary>
+    public void DrawOutlinedLine(string text, int start, int length, Vector2 topLeft, float size, RColor color, RColor outline, float offset)
+    {
+        if (outline.A > 0)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    if (dx != 0 || dy != 0) DrawLine(text, start, length, topLeft + new Vector2(dx * offset, dy * offset), size, outline);
+        }
+        DrawLine(text, start, length, topLeft, size, color);
     }
 
     private sbyte* Encode(ReadOnlySpan<char> chars)

@@ -49,16 +49,20 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragHeight;
+        """ + ShadowUniforms.VertexSource + """
         void main()
         {
-            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             // The cofactor matrix turns normals as the inverse transpose does, up to a length that normalize drops.
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cofactor * vertexNormal);
+            // Copies take the sun's shadows as a single mesh does.
+            fragLight = inSunPicture(fragPosition + fragNormal * 0.35);
             fragColor = vertexColor;
             fragHeight = vertexPosition.y;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 

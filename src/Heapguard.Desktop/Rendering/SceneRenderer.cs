@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly FontBook _fonts = new();
+    private readonly TextImages _texts;
     private readonly CameraPass _cameras;
     private readonly CanvasPass _canvases;
     private readonly ShadowMap _shadows = new();
@@ -27,7 +28,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Needs an open window: it loads the font and compiles the lit shader.</summary>
     public SceneRenderer()
     {
-        _cameras = new CameraPass(_meshes, _textures, _fonts, _shadows);
+        _texts = new TextImages(_fonts);
+        _cameras = new CameraPass(_meshes, _textures, _fonts, _texts, _shadows);
         _canvases = new CanvasPass(_textures, _fonts);
     }
 
@@ -41,16 +43,17 @@ public sealed class SceneRenderer : IDisposable
     internal GpuMeshCache Meshes => _meshes;
     internal GpuTextureCache Textures => _textures;
 
-    /// <summary>Instanced drawing of repeated meshes; the benchmark turns it off to compare.</summary>
-    internal bool Instancing
+    /// <summary>The renderer's economies (see CameraPass.Economies); the benchmark turns them off to compare.</summary>
+    internal bool Economies
     {
-        get => _cameras.Instancing;
-        set => _cameras.Instancing = value;
+        get => _cameras.Economies;
+        set => _cameras.Economies = value;
     }
 
     /// <summary>Mesh draw calls of the last frame, an instanced draw counting once.</summary>
     internal int MeshDraws => _cameras.MeshDraws;
     internal FontBook Fonts => _fonts;
+    internal TextImages Texts => _texts;
 
     /// <summary>
     /// Draws the world into a target of the given size, whose pixels are scale times the
@@ -117,7 +120,8 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShadows(FrameList frame)
     {
-        // The sun's picture comes first: drawing it binds a target of its own.
+        // The text pictures and the sun's picture come first: drawing them binds targets of their own.
+        if (Economies) _texts.Prepare(frame);
         if (frame.Shadows) _shadows.Render(frame, _meshes);
         else _shadows.Skip();
     }
@@ -146,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _cameras.Dispose();
+        _texts.Dispose();
         _shadows.Dispose();
         _antiAlias.Dispose();
         _meshes.Dispose();

@@ -12,7 +12,8 @@ namespace Heapguard.Desktop.Window;
 /// <summary>
 /// The benchmark's yardstick: what the renderer drew for the bench scene, drawn again with bare
 /// Raylib calls from lists made once, with no scene walking, culling or lookups: the same meshes
-/// (low-detail ones where the renderer picks them), the repeated ones in the same instanced draws.
+/// (low-detail ones where the renderer picks them), the repeated ones in the same instanced draws,
+/// the floor after them, and the life numbers as the renderer's text pictures in one draw.
 /// </summary>
 internal sealed unsafe class BareDraw : IDisposable
 {
@@ -37,6 +38,7 @@ internal sealed unsafe class BareDraw : IDisposable
     private readonly RMaterial _litInstancedMaterial = Raylib.LoadMaterialDefault();
     private readonly RMaterial _flatInstancedMaterial = Raylib.LoadMaterialDefault();
     private readonly List<(Matrix4x4 Model, string Text)> _labels = new();
+    private readonly List<(Vector3 TopLeft, Vector3 BottomLeft, Vector3 BottomRight, Vector3 TopRight, TextImage Image)> _pictures = new();
     private readonly List<(Vector2 At, string Text, float Size)> _hud = new();
     private readonly LitShader _lit = new();
     private readonly FlatShader _flatShader = new();
@@ -45,12 +47,14 @@ internal sealed unsafe class BareDraw : IDisposable
     private readonly RMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly RMaterial _litMaterial = Raylib.LoadMaterialDefault();
     private readonly FontBook _fonts;
+    private readonly TextImages _texts;
     private readonly BenchScene _scene;
 
     public BareDraw(BenchScene scene, SceneRenderer renderer)
     {
         _scene = scene;
         _fonts = renderer.Fonts;
+        _texts = renderer.Texts;
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
         if (_flatShader.Valid) _flat.Shader = _flatShader.Shader;
         _litInstancedMaterial.Shader = _litInstanced.Shader;
@@ -81,7 +85,16 @@ internal sealed unsafe class BareDraw : IDisposable
             else if (r is TextMesh text)
             {
                 float k = text.LineHeight / FontBook.BaseSize * text.Transform.LossyScale.X;
-                _labels.Add((Matrix4x4.CreateScale(k, -k, k) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(text.Transform.Position), text.Text));
+                Matrix4x4 model = Matrix4x4.CreateScale(k, -k, k) * Matrix4x4.CreateFromQuaternion(facing) * Matrix4x4.CreateTranslation(text.Transform.Position);
+                var item = new DrawItem { Kind = DrawKind.Text, Text = text.Text, Color = ColorConvert.ToRaylib(text.Color), Outline = ColorConvert.ToRaylib(text.OutlineColor, text.Color.A) };
+                if (_texts.TryGet(item, out TextImage image))
+                {
+                    float left = -_fonts.MeasureLine(text.Text, 0, text.Text.Length, FontBook.BaseSize) * 0.5f - TextImage.Padding;
+                    float top = -FontBook.BaseSize * 0.5f - TextImage.Padding;
+                    _pictures.Add((Vector3.Transform(new Vector3(left, top, 0f), model), Vector3.Transform(new Vector3(left, top + image.Height, 0f), model),
+                        Vector3.Transform(new Vector3(left + image.Width, top + image.Height, 0f), model), Vector3.Transform(new Vector3(left + image.Width, top, 0f), model), image));
+                }
+                else _labels.Add((model, text.Text));
             }
         }
         foreach (var group in groups.Values) _groups.Add((group.First, group.Models.ToArray()));
@@ -128,7 +141,6 @@ internal sealed unsafe class BareDraw : IDisposable
         _litInstanced.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
         _flatInstanced.BeginCamera(_scene.MainCamera.Transform.Position, lighting, _shadows);
         _flatInstanced.ReceiveShadows(false);
-        foreach (Solid s in _floors) DrawSolid(s);
         foreach ((Solid first, Matrix4x4[] models) in _groups)
         {
             if (models.Length == 1) { DrawSolid(first); continue; }
@@ -138,24 +150,22 @@ internal sealed unsafe class BareDraw : IDisposable
             fixed (Matrix4x4* transforms = models) Raylib.DrawMeshInstanced(first.Mesh, material, transforms, models.Length);
             InstancedDraw.Unbind(first.Mesh, material.Shader);
         }
+        foreach (Solid s in _floors) DrawSolid(s);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var outline = new Raylib_cs.Color(0, 0, 0, 216);
-        float size = FontBook.BaseSize, o = size * 0.06f;
+        float size = FontBook.BaseSize;
         foreach ((Matrix4x4 model, string text) in _labels)
         {
             Matrix4x4 m = model;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf((float*)&m);
             float w = _fonts.MeasureLine(text, 0, text.Length, size);
-            var at = new Vector2(-w * 0.5f, -size * 0.5f);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) _fonts.DrawLine(text, 0, text.Length, at + new Vector2(dx * o, dy * o), size, outline);
-            _fonts.DrawLine(text, 0, text.Length, at, size, Raylib_cs.Color.White);
+            _fonts.DrawOutlinedLine(text, 0, text.Length, new Vector2(-w * 0.5f, -size * 0.5f), size, Raylib_cs.Color.White, outline, size * FontBook.OutlineShare);
             Rlgl.PopMatrix();
         }
+        DrawPictures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -179,6 +189,25 @@ internal sealed unsafe class BareDraw : IDisposable
             }
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawPictures()
+    {
+        if (_pictures.Count == 0) return;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(_texts.TextureId);
+        foreach ((Vector3 a, Vector3 b, Vector3 c, Vector3 d, TextImage image) in _pictures)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(image.U0, image.V0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(image.U0, image.V1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(image.U1, image.V1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.TexCoord2f(image.U1, image.V0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private static void Camera3D(Camera camera)

@@ -9,12 +9,14 @@ namespace Heapguard.Desktop.Window;
 
 /// <summary>
 /// The cost of drawing the game's attacker figures, measured side by side in one window and one
-/// run, rounds alternating so all see the same machine load: the bench scene with a crowd of
-/// figures as the game draws it (small parts welded, repeated meshes instanced), the same crowd part
-/// by part with one draw per mesh (as the renderer drew before), the scene without the crowd (so the
-/// cost per attacker can be told apart), and bare Raylib calls drawing the same draws as the
-/// renderer from lists made once. The target is the renderer within 1.1 times the bare draw; the
-/// run fails only past 1.25, so that a loaded machine's noise does not fail it.
+/// run, short rounds alternating so all see the same machine load, every frame timed on its own:
+/// the bench scene with a crowd of figures as the game draws it (small parts welded, repeated
+/// meshes instanced, the renderer's economies on), the same crowd the old way (part by part, a draw
+/// per mesh at full detail, every life number glyph by glyph), the scene without the crowd (so the
+/// cost per attacker, the difference of the medians over the crowd, can be told apart), and bare
+/// Raylib calls drawing the same draws as the renderer from lists made once. The target is the
+/// renderer within 1.1 times the bare draw; the run fails only past 1.25, so that a loaded
+/// machine's noise does not fail it.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -22,8 +24,9 @@ internal static class RenderBenchmark
     public const double CostLimit = 1.25;
     public const int Crowd = 150;
     private const int WarmupFrames = 10;
-    private const int Rounds = 4;
     private const int FramesPerRound = 30;
+    private const int CrowdRounds = 16;
+    private const int CrowdFramesPerRound = 8;
     private const int LookRounds = 11;
 
     /// <summary>With a screenshot path, also writes the crowd as the renderer draws it, to look at.</summary>
@@ -46,9 +49,9 @@ internal static class RenderBenchmark
             using var renderer = new SceneRenderer();
 
             int weldedDraws = 0, partDraws = 0;
-            Action game = () => { renderer.Instancing = true; renderer.Draw(welded.World, w, h, 1f); weldedDraws = renderer.MeshDraws; };
-            Action before = () => { renderer.Instancing = false; renderer.Draw(parts.World, w, h, 1f); partDraws = renderer.MeshDraws; };
-            Action none = () => { renderer.Instancing = true; renderer.Draw(empty.World, w, h, 1f); };
+            Action game = () => { renderer.Economies = true; renderer.Draw(welded.World, w, h, 1f); weldedDraws = renderer.MeshDraws; };
+            Action before = () => { renderer.Economies = false; renderer.Draw(parts.World, w, h, 1f); partDraws = renderer.MeshDraws; };
+            Action none = () => { renderer.Economies = true; renderer.Draw(empty.World, w, h, 1f); };
             // The first frames upload every mesh; the bare draw reuses those uploads.
             Frame(game);
             Frame(before);
@@ -58,27 +61,31 @@ internal static class RenderBenchmark
             for (int i = 0; i < WarmupFrames; i++)
                 foreach (Action variant in variants) Frame(variant);
 
-            var seconds = new double[variants.Length];
+            var frameMs = new double[variants.Length][];
+            for (int v = 0; v < variants.Length; v++) frameMs[v] = new double[CrowdRounds * CrowdFramesPerRound];
             long allocated = 0;
-            for (int round = 0; round < Rounds; round++)
+            for (int round = 0; round < CrowdRounds; round++)
             {
                 for (int v = 0; v < variants.Length; v++)
                 {
                     long bytes = GC.GetAllocatedBytesForCurrentThread();
-                    seconds[v] += Time(variants[v]);
+                    for (int f = 0; f < CrowdFramesPerRound; f++) frameMs[v][round * CrowdFramesPerRound + f] = TimeFrame(variants[v]);
                     if (v == 0) allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 }
             }
-            int frames = Rounds * FramesPerRound;
-            double Ms(int v) => seconds[v] / frames * 1000.0;
-            double perAttacker = (Ms(0) - Ms(2)) * 1000.0 / Crowd, perAttackerBefore = (Ms(1) - Ms(2)) * 1000.0 / Crowd;
-            double ratio = seconds[0] / seconds[3];
+            int frames = CrowdRounds * CrowdFramesPerRound;
+            foreach (double[] times in frameMs) Array.Sort(times);
+            double Median(int v) => frameMs[v][frames / 2];
+            double P99(int v) => frameMs[v][(int)Math.Ceiling(frames * 0.99) - 1];
+            double perAttacker = (Median(0) - Median(2)) * 1000.0 / Crowd, perAttackerBefore = (Median(1) - Median(2)) * 1000.0 / Crowd;
+            double ratio = Median(0) / Median(3);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render-bench: {w}x{h}, {Crowd} attackers, {BenchScene.Balls} balls, {BenchScene.Shots} shots; per attacker {perAttacker:F1} us welded + instanced, {perAttackerBefore:F1} us part by part ({perAttacker / perAttackerBefore:F2} of it); renderer / bare {ratio:F3} (target {CostTarget:F2}, limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  welded + instanced: {Ms(0):F2} ms a frame, {weldedDraws} mesh draws"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  part by part:       {Ms(1):F2} ms a frame, {partDraws} mesh draws"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  no attackers:       {Ms(2):F2} ms a frame"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare Raylib:        {Ms(3):F2} ms a frame, {bare.DrawCount} mesh draws"));
+                $"render-bench: {w}x{h}, {Crowd} attackers, {BenchScene.Balls} balls, {BenchScene.Shots} shots; per attacker {perAttacker:F1} us as the game draws, {perAttackerBefore:F1} us the old way ({perAttacker / perAttackerBefore:F2} of it); renderer / bare {ratio:F3} (target {CostTarget:F2}, limit {CostLimit:F2}); renderer allocated {allocated} bytes in {frames} frames"));
+            string Line(string name, int v) => string.Create(CultureInfo.InvariantCulture, $"  {name,-16} median {Median(v):F2} ms, p99 {P99(v):F2} ms a frame");
+            output.WriteLine(Line("as the game:", 0) + $", {weldedDraws} mesh draws");
+            output.WriteLine(Line("the old way:", 1) + $", {partDraws} mesh draws");
+            output.WriteLine(Line("no attackers:", 2));
+            output.WriteLine(Line("bare Raylib:", 3) + $", {bare.DrawCount} mesh draws");
             ReportLookCost(empty, none, w, h, output);
             if (screenshotPath is not null) new RaylibScreenCapture(welded.World, renderer).Write(screenshotPath, 1);
             return ratio <= CostLimit ? 0 : 1;
@@ -125,6 +132,13 @@ internal static class RenderBenchmark
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < FramesPerRound; i++) Frame(draw);
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private static double TimeFrame(Action draw)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Frame(draw);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static void Frame(Action draw)
