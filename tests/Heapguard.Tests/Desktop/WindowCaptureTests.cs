@@ -67,6 +67,8 @@ public sealed class WindowCaptureTests : IDisposable
         // 90 frames take at least 1.5 s of real time at 60 a second: four a second and two waiting allow a dozen at most.
         Assert.InRange(written, 1, 12);
         Assert.Equal(90 - written, LogLines("not taken").Length);
+        // A shot takes a few frames to draw: the presses during them are refused for that.
+        Assert.Contains(LogLines("not taken"), line => line.EndsWith("not taken: the last shot is still being drawn", StringComparison.Ordinal));
     }
 
     [WindowFact]
