@@ -239,18 +239,19 @@ public sealed partial class GameScene
 
         private static Sprite PaintHand()
         {
-            var texture = new Texture2D("InstructionsHand", HandPixels, HandPixels);
-            const float outline = 3f;
-            for (int row = 0; row < HandPixels; row++)
-                for (int x = 0; x < HandPixels; x++)
-                {
-                    float d = HandDistance(x + 0.5f, HandPixels - row - 0.5f);
-                    float alpha = Math.Clamp(0.5f - d, 0f, 1f);
-                    float fill = Math.Clamp(-d - outline + 0.5f, 0f, 1f);
-                    byte shade = (byte)(30 + 225 * fill);
-                    texture.SetPixel(x, row, shade, shade, (byte)Math.Min(255, shade + 10 * (1f - fill)), (byte)(alpha * 255f));
-                }
-            texture.MarkChanged();
+            var texture = new Texture2D("InstructionsHand", HandPixels, HandPixels, t =>
+            {
+                const float outline = 3f;
+                for (int row = 0; row < HandPixels; row++)
+                    for (int x = 0; x < HandPixels; x++)
+                    {
+                        float d = HandDistance(x + 0.5f, HandPixels - row - 0.5f);
+                        float alpha = Math.Clamp(0.5f - d, 0f, 1f);
+                        float fill = Math.Clamp(-d - outline + 0.5f, 0f, 1f);
+                        byte shade = (byte)(30 + 225 * fill);
+                        t.SetPixel(x, row, shade, shade, (byte)Math.Min(255, shade + 10 * (1f - fill)), (byte)(alpha * 255f));
+                    }
+            });
             return new Sprite("InstructionsHand", texture, HandPixels / HandWorldSize);
         }
 

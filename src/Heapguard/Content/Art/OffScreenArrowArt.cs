@@ -17,18 +17,19 @@ public static class OffScreenArrowArt
 
     private static Sprite Paint(string name, bool mirrored)
     {
-        var texture = new Texture2D(name, Pixels, Pixels);
-        float half = Pixels * 0.5f;
-        for (int y = 0; y < Pixels; y++)
-            for (int x = 0; x < Pixels; x++)
-            {
-                float u = (x + 0.5f - half) / half, v = (half - y - 0.5f) / half;
-                float d = LeftArrowDistance(mirrored ? -u : u, v);
-                float fill = Coverage(-d), alpha = Coverage(Outline - d);
-                Color c = Color.Lerp(Rim, Fill, fill);
-                texture.SetPixel(x, y, ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(alpha));
-            }
-        texture.MarkChanged();
+        var texture = new Texture2D(name, Pixels, Pixels, t =>
+        {
+            float half = Pixels * 0.5f;
+            for (int y = 0; y < Pixels; y++)
+                for (int x = 0; x < Pixels; x++)
+                {
+                    float u = (x + 0.5f - half) / half, v = (half - y - 0.5f) / half;
+                    float d = LeftArrowDistance(mirrored ? -u : u, v);
+                    float fill = Coverage(-d), alpha = Coverage(Outline - d);
+                    Color c = Color.Lerp(Rim, Fill, fill);
+                    t.SetPixel(x, y, ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(alpha));
+                }
+        });
         return new Sprite(name, texture);
     }
 

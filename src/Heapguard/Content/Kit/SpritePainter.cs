@@ -1,6 +1,6 @@
 namespace Heapguard.Content.Kit;
 
-/// <summary>Draws sprites in code with soft (anti-aliased) edges.</summary>
+/// <summary>Draws sprites in code with soft (anti-aliased) edges, when they are first drawn.</summary>
 public static class SpritePainter
 {
     /// <summary>
@@ -9,16 +9,17 @@ public static class SpritePainter
     /// </summary>
     public static Sprite Paint(string name, int size, Color color, Func<float, float, float> coverage, float pixelsPerUnit = 100f)
     {
-        var texture = new Texture2D(name, size, size);
-        float half = size * 0.5f;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float u = (x + 0.5f - half) / half, v = (half - y - 0.5f) / half;
-                float a = Math.Clamp(coverage(u, v), 0f, 1f) * color.A;
-                texture.SetPixel(x, y, ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(a));
-            }
-        texture.MarkChanged();
+        var texture = new Texture2D(name, size, size, t =>
+        {
+            float half = size * 0.5f;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float u = (x + 0.5f - half) / half, v = (half - y - 0.5f) / half;
+                    float a = Math.Clamp(coverage(u, v), 0f, 1f) * color.A;
+                    t.SetPixel(x, y, ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(a));
+                }
+        });
         return new Sprite(name, texture, pixelsPerUnit);
     }
 
