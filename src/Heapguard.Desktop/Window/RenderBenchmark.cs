@@ -29,7 +29,10 @@ internal static class RenderBenchmark
     private const int CrowdFramesPerRound = 8;
     private const int LookRounds = 11;
 
-    /// <summary>With a screenshot path, also writes the crowd as the renderer draws it, to look at.</summary>
+    /// <summary>
+    /// With a screenshot path, also writes the crowd as the renderer draws it, to look at, and beside
+    /// it (see <see cref="OldWayPath"/>) the crowd drawn the old way, which should look the same.
+    /// </summary>
     public static int Run(int width, int height, string? screenshotPath, TextWriter output)
     {
         if (!WindowHost.OpenWindow(width, height, 0)) return DisplayProbe.ReportNoDisplay();
@@ -87,7 +90,13 @@ internal static class RenderBenchmark
             output.WriteLine(Line("no attackers:", 2));
             output.WriteLine(Line("bare Raylib:", 3) + $", {bare.DrawCount} mesh draws");
             ReportLookCost(empty, none, w, h, output);
-            if (screenshotPath is not null) new RaylibScreenCapture(welded.World, renderer).Write(screenshotPath, 1);
+            if (screenshotPath is not null)
+            {
+                new RaylibScreenCapture(welded.World, renderer).Write(screenshotPath, 1);
+                renderer.Economies = false;
+                new RaylibScreenCapture(parts.World, renderer).Write(OldWayPath(screenshotPath), 1);
+                renderer.Economies = true;
+            }
             return ratio <= CostLimit ? 0 : 1;
         }
         finally
@@ -133,6 +142,10 @@ internal static class RenderBenchmark
         for (int i = 0; i < FramesPerRound; i++) Frame(draw);
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
+
+    /// <summary>The old way's picture: "-old-way" before the screenshot's extension.</summary>
+    public static string OldWayPath(string screenshotPath) =>
+        Path.Combine(Path.GetDirectoryName(screenshotPath) ?? "", Path.GetFileNameWithoutExtension(screenshotPath) + "-old-way" + Path.GetExtension(screenshotPath));
 
     private static double TimeFrame(Action draw)
     {

@@ -62,15 +62,37 @@ public sealed class WindowTests : IDisposable
         Assert.True(lit > samples * 9 / 10, $"{lit} of {samples} sampled pixels are not black");
     }
 
-    /// <summary>The renderer against bare Raylib calls in one run: within 1.25 times their cost, and no allocation per frame.</summary>
+    /// <summary>
+    /// The renderer against bare Raylib calls in one run: within 1.25 times their cost, and no
+    /// allocation per frame. Its economies (instanced copies, low-detail meshes, text pictures, the
+    /// floor last) leave the crowd looking as the old way draws it: the pictures differ only in the
+    /// odd edge pixel of a low-detail mesh or a life number.
+    /// </summary>
     [WindowFact]
-    public void TheRendererCostsLittleMoreThanBareDrawingAndAllocatesNothing()
+    public void TheRendererCostsLittleMoreThanBareDrawingAllocatesNothingAndLooksAsTheOldWay()
     {
-        DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder, "--render-bench");
+        string shot = Path.Combine(_folder, "crowd.png");
+
+        DesktopProcess.Result run = DesktopProcess.RunInWindow(_folder, "--render-bench", "--screenshot", shot);
 
         string line = run.Output.Split('\n').Single(l => l.StartsWith("render-bench:", StringComparison.Ordinal));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {line} {run.Errors}");
         Assert.Matches(@"renderer allocated 0 bytes in \d+ frames", line);
+        PngImage ours = PngImage.Load(shot), old = PngImage.Load(Path.Combine(_folder, "crowd-old-way.png"));
+        Assert.Equal((Width, Height), (ours.Width, ours.Height));
+        Assert.Equal((Width, Height), (old.Width, old.Height));
+        int close = 0, far = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                (byte r, byte g, byte b) = ours.Pixel(x, y);
+                (byte r0, byte g0, byte b0) = old.Pixel(x, y);
+                int d = Math.Max(Math.Abs(r - r0), Math.Max(Math.Abs(g - g0), Math.Abs(b - b0)));
+                if (d <= 8) close++;
+                if (d > 64) far++;
+            }
+        int pixels = Width * Height;
+        Assert.True(close >= pixels * 0.98 && far <= pixels * 0.005, $"{close} of {pixels} pixels within 8 levels, {far} off by more than 64");
     }
 
     /// <summary>Without a display the window is never asked for: one line says what to do instead.</summary>
