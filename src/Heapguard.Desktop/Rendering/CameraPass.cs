@@ -42,6 +42,7 @@ internal sealed unsafe class CameraPass : IDisposable
     private readonly MeshBatches _batches = new();
     private readonly List<int> _seeThrough = new();
     private readonly List<int> _floors = new();
+    private readonly List<int> _cubeBursts = new();
     private readonly List<int> _flat = new();
     private readonly List<Label> _labels = new();
     private Quaternion _cameraRotation;
@@ -336,6 +337,7 @@ internal sealed unsafe class CameraPass : IDisposable
     {
         _seeThrough.Clear();
         _floors.Clear();
+        _cubeBursts.Clear();
         _flat.Clear();
         _batches.Clear();
         bool instancing = CanInstance;
@@ -353,7 +355,7 @@ internal sealed unsafe class CameraPass : IDisposable
                     else DrawMesh(item);
                     break;
                 case DrawKind.Cubes:
-                    DrawCubes(item);
+                    _cubeBursts.Add(i);
                     break;
                 default:
                     _flat.Add(i);
@@ -362,6 +364,8 @@ internal sealed unsafe class CameraPass : IDisposable
         }
         DrawBatches();
         foreach (int i in _floors) DrawMesh(items[i]);
+        // Fading cubes blend over what is behind them, so they come after every solid.
+        foreach (int i in _cubeBursts) DrawCubes(items[i]);
         if (_seeThrough.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -508,21 +512,12 @@ internal sealed unsafe class CameraPass : IDisposable
         string value = item.Text!;
         Raylib_cs.Color color = item.Color, outline = item.Outline;
         float size = FontBook.BaseSize;
-        int lines = FontBook.LineCount(value);
-        float blockHeight = (lines - 1) * size * FontBook.LineSpacing + size;
-        float blockWidth = 0f;
-        for (int line = 0; line < lines; line++)
-        {
-            FontBook.GetLine(value, line, out int start, out int length);
-            blockWidth = MathF.Max(blockWidth, _fonts.MeasureLine(value, start, length, size));
-        }
         float column = item.Column, row = item.Row;
         Matrix4x4 model = item.Model;
-
         if (Economies && _texts.TryGet(item, out TextImage image))
         {
-            // One line: the picture's corner sits Padding font pixels above and left of the line's.
-            float left = -blockWidth * column - TextImage.Padding, top = -blockHeight * row - TextImage.Padding;
+            // One line, a block as tall as the font; the picture's corner sits Padding font pixels above and left of the line's.
+            float left = -image.LineWidth * column - TextImage.Padding, top = -size * row - TextImage.Padding;
             _labels.Add(new Label(image,
                 Vector3.Transform(new Vector3(left, top, 0f), model),
                 Vector3.Transform(new Vector3(left, top + image.Height, 0f), model),
@@ -531,6 +526,14 @@ internal sealed unsafe class CameraPass : IDisposable
             return;
         }
 
+        int lines = FontBook.LineCount(value);
+        float blockHeight = (lines - 1) * size * FontBook.LineSpacing + size;
+        float blockWidth = 0f;
+        for (int line = 0; line < lines; line++)
+        {
+            FontBook.GetLine(value, line, out int start, out int length);
+            blockWidth = MathF.Max(blockWidth, _fonts.MeasureLine(value, start, length, size));
+        }
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&model);
         float o = size * FontBook.OutlineShare;

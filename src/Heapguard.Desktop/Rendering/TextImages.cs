@@ -90,7 +90,7 @@ internal sealed class TextImages : IDisposable
             var at = new Vector2(_x + TextImage.Padding, _y + TextImage.Padding);
             _fonts.DrawOutlinedLine(key.Text, 0, key.Text.Length, at, FontBook.BaseSize, Unpack(key.Color), Unpack(key.Outline), FontBook.BaseSize * FontBook.OutlineShare);
             // Drawing into a texture runs top-down; the texture's rows run bottom-up.
-            _images[key] = new TextImage(_x / (float)Width, 1f - _y / (float)Height, (_x + w) / (float)Width, 1f - (_y + h) / (float)Height, w, h);
+            _images[key] = new TextImage(_x / (float)Width, 1f - _y / (float)Height, (_x + w) / (float)Width, 1f - (_y + h) / (float)Height, w, h, lineWidth);
             _x += w;
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);

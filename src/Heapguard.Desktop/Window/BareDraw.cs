@@ -89,7 +89,7 @@ internal sealed unsafe class BareDraw : IDisposable
                 var item = new DrawItem { Kind = DrawKind.Text, Text = text.Text, Color = ColorConvert.ToRaylib(text.Color), Outline = ColorConvert.ToRaylib(text.OutlineColor, text.Color.A) };
                 if (_texts.TryGet(item, out TextImage image))
                 {
-                    float left = -_fonts.MeasureLine(text.Text, 0, text.Text.Length, FontBook.BaseSize) * 0.5f - TextImage.Padding;
+                    float left = -image.LineWidth * 0.5f - TextImage.Padding;
                     float top = -FontBook.BaseSize * 0.5f - TextImage.Padding;
                     _pictures.Add((Vector3.Transform(new Vector3(left, top, 0f), model), Vector3.Transform(new Vector3(left, top + image.Height, 0f), model),
                         Vector3.Transform(new Vector3(left + image.Width, top + image.Height, 0f), model), Vector3.Transform(new Vector3(left + image.Width, top, 0f), model), image));
