@@ -45,8 +45,6 @@ internal sealed class TextImages : IDisposable
 
     public bool Valid { get; }
     public uint TextureId => _picture.Texture.Id;
-    /// <summary>Texts kept in the picture now.</summary>
-    public int Count => _images.Count;
 
     /// <summary>An opaque line short enough to keep; anything else is drawn copy by copy.</summary>
     private static bool Keeps(in DrawItem text)
