@@ -1,5 +1,7 @@
 using System.Numerics;
+using Heapguard.Platform.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Heapguard.Desktop.Rendering;
 
@@ -82,6 +84,36 @@ internal sealed class AntiAliasPass : IDisposable
         DrawSmoothed(new Rectangle(0f, 0f, width, height));
     }
 
+    /// <summary>
+    /// Ends the cameras' texture and draws only their area of it (in the texture's pixels from the
+    /// bottom-left) smoothed over the final target: in a landscape window the portrait playfield is
+    /// a third of the picture, and the bars beside it are a plain clear.
+    /// </summary>
+    public void End(RenderTexture2D? finalTarget, int width, int height, PixelRect area, Color bars)
+    {
+        EndCameras(finalTarget);
+        float pixelsHigh = _target.Texture.Height, scale = width / (float)_target.Texture.Width;
+        if (area.Width < _target.Texture.Width || area.Height < pixelsHigh) Raylib.ClearBackground(bars);
+        var source = new Rectangle(area.X, area.Y, area.Width, -area.Height);
+        DrawSmoothed(source, new Rectangle(area.X * scale, (pixelsHigh - area.Y - area.Height) * scale, area.Width * scale, area.Height * scale));
+    }
+
+    /// <summary>
+    /// Clears the cameras' area of the texture and a pixel around it, which the pass reads beside
+    /// the area's edge; the rest is never shown, and a software renderer leaves the parts of a
+    /// picture nothing touches alone.
+    /// </summary>
+    public void Clear(PixelRect area, Color color)
+    {
+        int x = Math.Max(0, (int)area.X - 1), y = Math.Max(0, (int)area.Y - 1);
+        int right = Math.Min(_target.Texture.Width, (int)(area.X + area.Width) + 1);
+        int top = Math.Min(_target.Texture.Height, (int)(area.Y + area.Height) + 1);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, right - x, top - y);
+        Raylib.ClearBackground(color);
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>Ends the cameras' texture and binds the final target (the window when there is none).</summary>
     public void EndCameras(RenderTexture2D? finalTarget)
     {
@@ -90,11 +122,13 @@ internal sealed class AntiAliasPass : IDisposable
     }
 
     /// <summary>Draws the cameras' texture smoothed over the destination, in the current 2D drawing frame.</summary>
-    public void DrawSmoothed(Rectangle destination)
+    public void DrawSmoothed(Rectangle destination) =>
+        // Render textures are stored bottom-up: a negative source height turns the picture upright.
+        DrawSmoothed(new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height), destination);
+
+    private void DrawSmoothed(Rectangle source, Rectangle destination)
     {
         Raylib.BeginShaderMode(_shader);
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        var source = new Rectangle(0f, 0f, _target.Texture.Width, -_target.Texture.Height);
         Raylib.DrawTexturePro(_target.Texture, source, destination, Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
     }

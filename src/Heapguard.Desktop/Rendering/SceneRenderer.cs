@@ -24,6 +24,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap _shadows = new();
     private readonly AntiAliasPass _antiAlias = new();
     private readonly FrameList _frame = new();
+    /// <summary>The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.</summary>
+    private static readonly Raylib_cs.Color Bars = new(16, 20, 36, 255);
+    /// <summary>The world the sun's picture in hand was drawn from.</summary>
+    private World? _sunFrom;
 
     /// <summary>Needs an open window: it loads the font and compiles the lit shader.</summary>
     public SceneRenderer()
@@ -63,13 +67,34 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world, int targetWidth, int targetHeight, float scale, RenderTexture2D? target = null)
     {
         Collect(world, targetWidth, targetHeight, scale, _frame);
-        DrawShadows(_frame);
+        // The text pictures come first: drawing them binds targets of their own. The sun's picture
+        // is drawn after the cameras, for the next frame (see DrawSunPicture), but the first frame
+        // of a world, or of shadows, draws it first.
+        if (Economies) _texts.Prepare(_frame);
+        bool sunFirst = _frame.Shadows && (!_shadows.Ready || _sunFrom != world);
+        if (!_frame.Shadows) _shadows.Skip();
+        else if (sunFirst) _shadows.Render(_frame, _meshes);
+        _sunFrom = world;
+
         bool smooth = _frame.Smooth && _antiAlias.Begin(_frame.PixelsWide, _frame.PixelsHigh);
         if (!smooth && target is { } direct) Raylib.BeginTextureMode(direct);
+        PixelRect area = CamerasArea(_frame);
+        if (smooth) _antiAlias.Clear(area, Bars);
+        else Raylib.ClearBackground(Bars);
         DrawCameras(_frame, 0);
-        if (smooth) _antiAlias.End(target, targetWidth, targetHeight);
+        if (smooth)
+        {
+            // Between the cameras' texture and the pass that reads it: one wait for the software renderer covers both.
+            if (!sunFirst) DrawSunPicture(_frame);
+            _antiAlias.End(target, targetWidth, targetHeight, area, Bars);
+        }
         _canvases.Draw(_frame);
         Rlgl.DrawRenderBatchActive();
+        if (!smooth && !sunFirst && _frame.Shadows)
+        {
+            DrawSunPicture(_frame);
+            if (target is { } again) Raylib.BeginTextureMode(again);
+        }
         _meshes.EndFrame();
         _textures.EndFrame();
     }
@@ -110,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
         int smoothFirst = Math.Clamp(firstRow - 1, 0, height - smoothRows);
         bool smooth = frame.Smooth && smoothing.Begin(frame.PixelsWide, smoothRows);
         if (!smooth) Raylib.BeginTextureMode(band);
+        Raylib.ClearBackground(Bars);
         DrawCameras(frame, smooth ? smoothFirst : firstRow);
         if (smooth) smoothing.EndCameras(band);
         PlaceBand(frame, firstRow);
@@ -126,11 +152,38 @@ public sealed class SceneRenderer : IDisposable
         else _shadows.Skip();
     }
 
+    /// <summary>
+    /// The sun's picture of this frame's casters, which the next frame's cameras take their shadows
+    /// from. Drawn before the cameras, a software renderer (where every thread of it must meet before
+    /// a texture just drawn can be read) stalls the frame for it, a wait costing more than the
+    /// picture; drawn after, it is filled while the frame ends. A moving caster's shadow trails it by
+    /// one frame, and a screenshot, which draws the state the window last showed, is exact.
+    /// </summary>
+    private void DrawSunPicture(FrameList frame)
+    {
+        if (frame.Shadows) _shadows.Render(frame, _meshes);
+    }
+
+    /// <summary>The framebuffer pixels the cameras draw in, from the bottom-left; the whole target when none draws.</summary>
+    private static PixelRect CamerasArea(FrameList frame)
+    {
+        int left = frame.PixelsWide, bottom = frame.PixelsHigh, right = 0, top = 0;
+        foreach (CameraView view in frame.Cameras)
+        {
+            left = Math.Min(left, view.X);
+            bottom = Math.Min(bottom, view.Y);
+            right = Math.Max(right, view.X + view.Width);
+            top = Math.Max(top, view.Y + view.Height);
+        }
+        left = Math.Max(left, 0);
+        bottom = Math.Max(bottom, 0);
+        right = Math.Min(right, frame.PixelsWide);
+        top = Math.Min(top, frame.PixelsHigh);
+        return right > left && top > bottom ? new PixelRect(left, bottom, right - left, top - bottom) : new PixelRect(0f, 0f, frame.PixelsWide, frame.PixelsHigh);
+    }
+
     private void DrawCameras(FrameList frame, int firstRow)
     {
-        // The bars beside (or above and below) the playfield: a deep night blue that the layout's white text reads on.
-        Rlgl.ClearColor(16, 20, 36, 255);
-        Rlgl.ClearScreenBuffers();
         _cameras.BeginFrame();
         foreach (CameraView view in frame.Cameras) _cameras.Draw(frame, view, firstRow);
         Rlgl.DrawRenderBatchActive();

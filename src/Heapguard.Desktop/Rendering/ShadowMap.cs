@@ -31,6 +31,18 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    /// <summary>
+    /// Copies of one mesh in one draw: each copy's model matrix comes as an attribute, placed past
+    /// the mesh's own (normals, colours), which the draw switches off again after it.
+    /// </summary>
+    private const string InstancedDepthVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     private const string DepthFragmentSource = """
         #version 330
         void main() { }
@@ -40,11 +52,21 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly Shader _depthShader;
     private readonly RenderTexture2D _target;
     private readonly RMaterial _material = Raylib.LoadMaterialDefault();
+    private readonly Shader _instancedShader;
+    private readonly RMaterial _instancedMaterial = Raylib.LoadMaterialDefault();
+    /// <summary>The casters gathered by mesh: the balls, the shots, the attackers of a kind each go to the GPU as one draw.</summary>
+    private readonly MeshBatches _batches = new();
 
     public ShadowMap()
     {
         _depthShader = Raylib.LoadShaderFromMemory(DepthVertexSource, DepthFragmentSource);
         if (Raylib.IsShaderValid(_depthShader)) _material.Shader = _depthShader;
+        _instancedShader = Raylib.LoadShaderFromMemory(InstancedDepthVertexSource, DepthFragmentSource);
+        if (Raylib.IsShaderValid(_instancedShader))
+        {
+            _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+            _instancedMaterial.Shader = _instancedShader;
+        }
         _framebuffer = Rlgl.LoadFramebuffer();
         if (_framebuffer == 0) return;
         Rlgl.EnableFramebuffer(_framebuffer);
@@ -64,7 +86,7 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     public bool Valid { get; }
     public uint DepthTexture { get; }
-    /// <summary>True once this frame's picture is drawn.</summary>
+    /// <summary>True while a drawn picture is in use; false after a frame without shadows.</summary>
     public bool Ready { get; private set; }
     /// <summary>World to the sun's clip space, in System.Numerics' row-vector order.</summary>
     public Matrix4x4 LightSpace { get; private set; }
@@ -90,8 +112,22 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Render(FrameList frame, GpuMeshCache meshes)
     {
         if (!Begin(frame.ShadowFrom, frame.ShadowForward, frame.Lighting.LightDirection)) return;
+        _batches.Clear();
         foreach (ShadowCaster caster in frame.Casters)
-            if (meshes.TryGet(caster.Mesh, out RMesh mesh)) DrawCaster(mesh, caster.Model);
+            if (meshes.TryGet(caster.Mesh, out RMesh mesh)) _batches.Add(caster.Mesh, mesh, false, default, 0f, caster.Model);
+        bool instancing = Raylib.IsShaderValid(_instancedShader);
+        IReadOnlyList<MeshBatch> used = _batches.Used;
+        for (int i = 0; i < used.Count; i++)
+        {
+            MeshBatch batch = used[i];
+            if (batch.Count == 1 || !instancing)
+            {
+                for (int c = 0; c < batch.Count; c++) DrawCaster(batch.Mesh, batch.Transforms[c]);
+                continue;
+            }
+            fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(batch.Mesh, _instancedMaterial, transforms, batch.Count);
+            InstancedDraw.Unbind(batch.Mesh, _instancedShader);
+        }
         End();
     }
 
@@ -151,7 +187,9 @@ internal sealed unsafe class ShadowMap : IDisposable
     public void Dispose()
     {
         Raylib.MemFree(_material.Maps);
+        Raylib.MemFree(_instancedMaterial.Maps);
         if (Raylib.IsShaderValid(_depthShader)) Raylib.UnloadShader(_depthShader);
+        if (Raylib.IsShaderValid(_instancedShader)) Raylib.UnloadShader(_instancedShader);
         if (DepthTexture != 0) Rlgl.UnloadTexture(DepthTexture);
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
     }

@@ -24,10 +24,15 @@ internal static class RenderBenchmark
     public const double CostLimit = 1.25;
     public const int Crowd = 150;
     private const int WarmupFrames = 10;
-    private const int FramesPerRound = 30;
     private const int CrowdRounds = 16;
     private const int CrowdFramesPerRound = 8;
-    private const int LookRounds = 11;
+    private const int LookRounds = 30;
+    private const int LookFrames = 5;
+    /// <summary>About the attackers a busy wave has in view at once.</summary>
+    private const int LookCrowd = 40;
+    /// <summary>The game's portrait playfield, framed by bars in a landscape window.</summary>
+    private const float PlayfieldAspect = 540f / 960f;
+    public const double LookTarget = 1.25;
 
     /// <summary>
     /// With a screenshot path, also writes the crowd as the renderer draws it, to look at, and beside
@@ -89,7 +94,7 @@ internal static class RenderBenchmark
             output.WriteLine(Line("the old way:", 1) + $", {partDraws} mesh draws");
             output.WriteLine(Line("no attackers:", 2));
             output.WriteLine(Line("bare Raylib:", 3) + $", {bare.DrawCount} mesh draws");
-            ReportLookCost(empty, none, w, h, output);
+            ReportLookCost(renderer, w, h, output);
             if (screenshotPath is not null)
             {
                 new RaylibScreenCapture(welded.World, renderer).Write(screenshotPath, 1);
@@ -106,42 +111,52 @@ internal static class RenderBenchmark
     }
 
     /// <summary>
-    /// What the look's extras cost: the scene through the renderer with anti-aliasing, the sun's
-    /// shadows and the fog, against the same scene with all three off (the plain look), in rounds
-    /// that alternate so both see the same machine load. Prints the medians of the rounds.
+    /// What the look's extras cost in a busy wave: a crowd of LookCrowd figures with the balls and
+    /// shots in the game's portrait playfield, drawn in the plain look (no anti-aliasing, shadows or
+    /// fog), with each extra alone, and with all three, in short runs that take turns so all see the
+    /// same machine load. Each frame is timed on its own; prints medians and p99 of the frames.
     /// </summary>
-    private static void ReportLookCost(BenchScene scene, Action ours, int w, int h, TextWriter output)
+    private static void ReportLookCost(SceneRenderer renderer, int w, int h, TextWriter output)
     {
+        var scene = new BenchScene(LookCrowd, weldParts: true);
+        scene.World.Screen.Width = w;
+        scene.World.Screen.Height = h;
+        scene.World.Screen.PlayfieldAspect = PlayfieldAspect;
         SceneLighting lighting = scene.World.Rendering.Lighting;
-        var plain = new List<double>();
-        var full = new List<double>();
-        for (int round = 0; round < LookRounds; round++)
+        Action draw = () => { renderer.Economies = true; renderer.Draw(scene.World, w, h, 1f); };
+        (string Name, bool AntiAlias, bool Shadows, bool Fog)[] looks =
         {
-            SetLook(scene, lighting, on: false);
-            plain.Add(Time(ours) * 1000.0 / FramesPerRound);
-            SetLook(scene, lighting, on: true);
-            full.Add(Time(ours) * 1000.0 / FramesPerRound);
+            ("plain", false, false, false), ("anti-aliasing", true, false, false), ("shadows", false, true, false),
+            ("fog", false, false, true), ("new look", true, true, true),
+        };
+        var frames = new List<double>[looks.Length];
+        for (int v = 0; v < looks.Length; v++) frames[v] = new List<double>();
+        for (int round = -1; round < LookRounds; round++)
+        {
+            for (int v = 0; v < looks.Length; v++)
+            {
+                scene.World.Settings.SetBool(AntiAliasPass.SettingKey, looks[v].AntiAlias);
+                lighting.Shadows = looks[v].Shadows;
+                lighting.Fog = looks[v].Fog;
+                // The first frame after a change settles it; a round of -1 warms every look up.
+                Frame(draw);
+                for (int i = 0; i < LookFrames; i++)
+                {
+                    double ms = TimeFrame(draw);
+                    if (round >= 0) frames[v].Add(ms);
+                }
+            }
         }
-        plain.Sort();
-        full.Sort();
-        double plainMedian = plain[LookRounds / 2], fullMedian = full[LookRounds / 2];
+        foreach (List<double> times in frames) times.Sort();
+        double plain = Percentile(frames[0], 0.5), full = Percentile(frames[^1], 0.5);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"look-cost: {w}x{h}, plain look {plainMedian:F2} ms/frame (p90 {plain[LookRounds * 9 / 10]:F2}), with anti-aliasing, shadows and fog {fullMedian:F2} ms/frame (p90 {full[LookRounds * 9 / 10]:F2}), ratio {fullMedian / plainMedian:F3}"));
+            $"look-cost: {w}x{h}, busy wave of {LookCrowd} attackers, plain look {plain:F2} ms/frame (p99 {Percentile(frames[0], 0.99):F2}), new look (anti-aliasing, shadows, fog) {full:F2} ms/frame (p99 {Percentile(frames[^1], 0.99):F2}), ratio {full / plain:F3} (target {LookTarget:F2})"));
+        for (int v = 1; v < looks.Length - 1; v++)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {looks[v].Name} alone: {Percentile(frames[v], 0.5):F2} ms/frame (p99 {Percentile(frames[v], 0.99):F2}), {Percentile(frames[v], 0.5) - plain:F2} ms over plain"));
     }
 
-    private static void SetLook(BenchScene scene, SceneLighting lighting, bool on)
-    {
-        scene.World.Settings.SetBool(AntiAliasPass.SettingKey, on);
-        lighting.Shadows = on;
-        lighting.Fog = on;
-    }
-
-    private static double Time(Action draw)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < FramesPerRound; i++) Frame(draw);
-        return Stopwatch.GetElapsedTime(start).TotalSeconds;
-    }
+    private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
 
     /// <summary>The old way's picture: "-old-way" before the screenshot's extension.</summary>
     public static string OldWayPath(string screenshotPath) =>
