@@ -56,6 +56,8 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly RMaterial _instancedMaterial = Raylib.LoadMaterialDefault();
     /// <summary>The casters gathered by mesh: the balls, the shots, the attackers of a kind each go to the GPU as one draw.</summary>
     private readonly MeshBatches _batches = new();
+    /// <summary>The casters of the picture in hand.</summary>
+    private readonly List<ShadowCaster> _drawn = new(1024);
 
     public ShadowMap()
     {
@@ -111,7 +113,11 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Draws the frame's casters from the sun; the caller is between frames of its own target.</summary>
     public void Render(FrameList frame, GpuMeshCache meshes)
     {
+        // On the start screen, in a pause or between waves nothing that casts moves: the picture in hand still holds.
+        if (Ready && Unchanged(frame)) return;
         if (!Begin(frame.ShadowFrom, frame.ShadowForward, frame.Lighting.LightDirection)) return;
+        _drawn.Clear();
+        _drawn.AddRange(frame.Casters);
         _batches.Clear();
         foreach (ShadowCaster caster in frame.Casters)
             if (meshes.TryGet(caster.Mesh, out RMesh mesh)) _batches.Add(caster.Mesh, mesh, false, default, 0f, caster.Model);
@@ -131,6 +137,17 @@ internal sealed unsafe class ShadowMap : IDisposable
         End();
     }
 
+    /// <summary>Whether the frame's box and casters (each mesh, none that changes its shape, and each place) are those last drawn.</summary>
+    private bool Unchanged(FrameList frame)
+    {
+        (Matrix4x4 view, Matrix4x4 projection) = Fit(frame.ShadowFrom, frame.ShadowForward, frame.Lighting.LightDirection);
+        List<ShadowCaster> casters = frame.Casters;
+        if (view * projection != LightSpace || casters.Count != _drawn.Count) return false;
+        for (int i = 0; i < casters.Count; i++)
+            if (casters[i].Mesh.Dynamic || !casters[i].Equals(_drawn[i])) return false;
+        return true;
+    }
+
     /// <summary>Fits the sun's box to the ground ahead of the camera and binds the depth picture; false without one.</summary>
     public bool Begin(Camera camera, Vector3 lightDirection) => Begin(camera.Transform.Position, camera.Transform.Forward, lightDirection);
 
@@ -139,16 +156,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Ready = false;
         if (!Valid) return false;
-        var ground = new Vector3(forward.X, 0f, forward.Z);
-        ground = ground.LengthSquared() > 1e-6f ? Vector3.Normalize(ground) : Vector3.UnitZ;
-        Vector3 centre = new Vector3(position.X, 0f, position.Z) + ground * AheadDistance;
-        // Texel-sized steps keep the shadow edges from crawling while the view turns.
-        float texel = 2f * HalfExtent / Size;
-        centre = new Vector3(MathF.Round(centre.X / texel) * texel, 0f, MathF.Round(centre.Z / texel) * texel);
-        Vector3 direction = Vector3.Normalize(lightDirection);
-        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Matrix4x4 view = Matrix4x4.CreateLookAt(centre - direction * LightDistance, centre, up);
-        Matrix4x4 projection = Matrix4x4.CreateOrthographic(2f * HalfExtent, 2f * HalfExtent, 1f, 2f * LightDistance);
+        (Matrix4x4 view, Matrix4x4 projection) = Fit(position, forward, lightDirection);
         LightSpace = view * projection;
 
         Raylib.BeginTextureMode(_target);
@@ -159,6 +167,21 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
         return true;
+    }
+
+    /// <summary>The sun's view and projection of the box over the ground ahead of a camera standing and looking so.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection) Fit(Vector3 position, Vector3 forward, Vector3 lightDirection)
+    {
+        var ground = new Vector3(forward.X, 0f, forward.Z);
+        ground = ground.LengthSquared() > 1e-6f ? Vector3.Normalize(ground) : Vector3.UnitZ;
+        Vector3 centre = new Vector3(position.X, 0f, position.Z) + ground * AheadDistance;
+        // Texel-sized steps keep the shadow edges from crawling while the view turns.
+        float texel = 2f * HalfExtent / Size;
+        centre = new Vector3(MathF.Round(centre.X / texel) * texel, 0f, MathF.Round(centre.Z / texel) * texel);
+        Vector3 direction = Vector3.Normalize(lightDirection);
+        Vector3 up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 view = Matrix4x4.CreateLookAt(centre - direction * LightDistance, centre, up);
+        return (view, Matrix4x4.CreateOrthographic(2f * HalfExtent, 2f * HalfExtent, 1f, 2f * LightDistance));
     }
 
     /// <summary>One caster, with its world matrix in Raylib's order.</summary>
