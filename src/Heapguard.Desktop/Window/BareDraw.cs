@@ -13,14 +13,13 @@ namespace Heapguard.Desktop.Window;
 /// The benchmark's yardstick: what the renderer drew for the bench scene, drawn again with bare
 /// Raylib calls from lists made once, with no scene walking, culling or lookups: the same meshes
 /// (low-detail ones where the renderer picks them), the repeated ones in the same instanced draws,
-/// the floor after them, and the life numbers as the renderer's text pictures in one draw.
+/// the floor after them, the life numbers as the renderer's text pictures in one draw, and the sun's
+/// casters instanced by mesh after the cameras.
 /// </summary>
 internal sealed unsafe class BareDraw : IDisposable
 {
-    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss, bool casts, bool floor, RMesh caster)
+    private readonly struct Solid(RMesh mesh, bool lit, Matrix4x4 model, Raylib_cs.Color color, float gloss, bool floor)
     {
-        public readonly RMesh Caster = caster;
-        public readonly bool Casts = casts;
         public readonly bool Floor = floor;
         public readonly RMesh Mesh = mesh;
         public readonly bool Lit = lit;
@@ -30,7 +29,6 @@ internal sealed unsafe class BareDraw : IDisposable
     }
 
     private readonly List<Solid> _sky = new();
-    private readonly List<Solid> _solids = new();
     private readonly List<Solid> _floors = new();
     private readonly List<(Solid First, Matrix4x4[] Models)> _groups = new();
     private readonly LitShader _litInstanced = new(instanced: true);
@@ -43,6 +41,9 @@ internal sealed unsafe class BareDraw : IDisposable
     private readonly LitShader _lit = new();
     private readonly FlatShader _flatShader = new();
     private readonly ShadowMap _shadows = new();
+    /// <summary>The sun's casters, taken once: drawn again every frame, as a crowd on the move needs.</summary>
+    private readonly FrameList _casters = new();
+    private readonly GpuMeshCache _meshes;
     private readonly AntiAliasPass _antiAlias = new();
     private readonly RMaterial _flat = Raylib.LoadMaterialDefault();
     private readonly RMaterial _litMaterial = Raylib.LoadMaterialDefault();
@@ -54,6 +55,9 @@ internal sealed unsafe class BareDraw : IDisposable
     {
         _scene = scene;
         _fonts = renderer.Fonts;
+        _meshes = renderer.Meshes;
+        _casters.Clear(scene.World.Rendering.Lighting);
+        if (scene.World.Rendering.Lighting.Shadows) ShadowMap.Collect(scene.World, scene.MainCamera, _casters);
         _texts = renderer.Texts;
         if (_lit.Valid) _litMaterial.Shader = _lit.Shader;
         if (_flatShader.Valid) _flat.Shader = _flatShader.Shader;
@@ -72,10 +76,8 @@ internal sealed unsafe class BareDraw : IDisposable
             {
                 Heapguard.Platform.Rendering.Material m = mesh.SharedMaterial!;
                 var solid = new Solid(uploaded, m.Shading == Shading.Lit, Matrix4x4.Transpose(mesh.Transform.LocalToWorldMatrix), ColorConvert.ToRaylib(m.Color), m.Glossiness,
-                    ShadowMap.Casts(mesh, scene.MainCamera), ShadowMap.IsFloor(mesh),
-                    renderer.Meshes.TryGet(fine.LowDetail ?? fine, out RMesh caster) ? caster : uploaded);
+                    ShadowMap.IsFloor(mesh));
                 if (camera == scene.SkyCamera) { _sky.Add(solid); continue; }
-                _solids.Add(solid);
                 if (solid.Floor) { _floors.Add(solid); continue; }
                 Raylib_cs.Color c = solid.Color;
                 var key = (uploaded.VaoId, solid.Lit, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), solid.Lit ? solid.Gloss : 0f);
@@ -115,12 +117,6 @@ internal sealed unsafe class BareDraw : IDisposable
     public void Draw(int width, int height)
     {
         SceneLighting lighting = _scene.World.Rendering.Lighting;
-        if (lighting.Shadows && _shadows.Begin(_scene.MainCamera, lighting.LightDirection))
-        {
-            foreach (Solid s in _solids)
-                if (s.Casts) _shadows.DrawCaster(s.Caster, s.Model);
-            _shadows.End();
-        }
         bool smooth = _antiAlias.Begin(width, height);
         Rlgl.ClearColor(0, 0, 0, 255);
         Rlgl.ClearScreenBuffers();
@@ -174,6 +170,12 @@ internal sealed unsafe class BareDraw : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, width, height);
+        // As the renderer does: the sun's picture for the next frame, between the cameras and the smoothing.
+        if (_casters.Shadows)
+        {
+            _shadows.Skip();
+            _shadows.Render(_casters, _meshes);
+        }
         if (smooth) _antiAlias.End(null, width, height);
 
         var shadow = new Raylib_cs.Color(0, 0, 0, 153);

@@ -22,11 +22,16 @@ internal sealed class BenchScene
     public const int Balls = 25;
     public const int Shots = 30;
     public const int SkyLayer = 7;
+    /// <summary>How far a figure steps aside and back from frame to frame: too little to see.</summary>
+    private const float SwayStep = 0.002f;
 
     private static readonly PColor[] BallColors =
     {
         new(0f, 0f, 1f), new(0f, 1f, 0f), new(1f, 0.92156863f, 0.015686275f), new(1f, 0f, 1f), new(1f, 0.64f, 0f),
     };
+
+    private readonly List<Transform> _figures = new();
+    private float _sway = SwayStep;
 
     public BenchScene(int attackers, bool weldParts)
     {
@@ -80,6 +85,7 @@ internal sealed class BenchScene
             figure.Transform.Position = new Vector3(-width + 2f * width * (column + 0.5f) / perRow, height, depth);
             figure.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             figure.Transform.Find(AttackerFigures.LifeTextName)!.GameObject.GetComponent<TextMesh>()!.Text = "25";
+            _figures.Add(figure.Transform);
         }
 
         Template shot = World.Templates.Load("Projectile");
@@ -96,6 +102,16 @@ internal sealed class BenchScene
         AddLabel(canvasObject, "SCORE\n12345", new Vector2(0.5f, 1f), new Vector2(0f, -60f));
         AddLabel(canvasObject, "COLOR BALLS LEFT\n25", new Vector2(0f, 1f), new Vector2(130f, -60f));
         AddLabel(canvasObject, "\n\nWAVE 3", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f));
+    }
+
+    /// <summary>
+    /// Moves every figure a hair aside, the other way each call: the sun's picture is kept while
+    /// nothing that casts moves, and in a wave the crowd always moves, so each frame redraws it.
+    /// </summary>
+    public void Sway()
+    {
+        _sway = -_sway;
+        foreach (Transform figure in _figures) figure.Position += new Vector3(_sway, 0f, 0f);
     }
 
     public World World { get; }

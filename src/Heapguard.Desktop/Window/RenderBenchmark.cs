@@ -57,8 +57,9 @@ internal static class RenderBenchmark
             using var renderer = new SceneRenderer();
 
             int weldedDraws = 0, partDraws = 0;
-            Action game = () => { renderer.Economies = true; renderer.Draw(welded.World, w, h, 1f); weldedDraws = renderer.MeshDraws; };
-            Action before = () => { renderer.Economies = false; renderer.Draw(parts.World, w, h, 1f); partDraws = renderer.MeshDraws; };
+            // Each frame the crowd moves a hair, as a wave's does, so the sun's picture is drawn anew.
+            Action game = () => { welded.Sway(); renderer.Economies = true; renderer.Draw(welded.World, w, h, 1f); weldedDraws = renderer.MeshDraws; };
+            Action before = () => { parts.Sway(); renderer.Economies = false; renderer.Draw(parts.World, w, h, 1f); partDraws = renderer.MeshDraws; };
             Action none = () => { renderer.Economies = true; renderer.Draw(empty.World, w, h, 1f); };
             // The first frames upload every mesh; the bare draw reuses those uploads.
             Frame(game);
