@@ -82,7 +82,7 @@ public sealed class GameSession : IDisposable
             world.Replays = session.Library;
         }
         if (options.RecordPath is not null || shelf is not null || online is not null) session.StartRecording(options, shelf);
-        world.Scenes.Loaded += CollectLoadGarbage;
+        world.Scenes.Loaded += PrepareForPlay;
         GameContent.Start(world);
         return session;
     }
@@ -128,11 +128,14 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// A scene load leaves much garbage behind; collected at once, before the start screen's first
     /// frame, it leaves play a whole allocation budget, so a match meets no collection. The launch
-    /// scene moves on to the game scene in its first frame, so that load collects for both.
+    /// scene moves on to the game scene in its first frame, so that load collects for both. The
+    /// runtime's table of cast answers is grown to its full size first, so it never grows in a match.
     /// </summary>
-    private static void CollectLoadGarbage(SceneDefinition scene)
+    private static void PrepareForPlay(SceneDefinition scene)
     {
-        if (scene.Name == GameContent.GameSceneName) GC.Collect(0);
+        if (scene.Name != GameContent.GameSceneName) return;
+        CastCacheFill.FillOnce();
+        GC.Collect(0);
     }
 
     private static string? InData(string? folder, string fileName) => folder is null ? null : Path.Combine(folder, fileName);
