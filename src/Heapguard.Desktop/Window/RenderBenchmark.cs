@@ -1,9 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Heapguard.Content.Figures;
 using Heapguard.Desktop.Capture;
 using Heapguard.Desktop.Rendering;
+using Heapguard.Platform.Core;
 using Heapguard.Platform.Rendering;
 using Raylib_cs;
+using Transform = Heapguard.Platform.Core.Transform;
 
 namespace Heapguard.Desktop.Window;
 
@@ -33,6 +37,8 @@ internal static class RenderBenchmark
     /// <summary>The game's portrait playfield, framed by bars in a landscape window.</summary>
     private const float PlayfieldAspect = 540f / 960f;
     public const double LookTarget = 1.25;
+    /// <summary>About an attacker's walk in a 60th of a second.</summary>
+    private const float WalkPerFrame = 0.1f;
 
     /// <summary>
     /// With a screenshot path, also writes the crowd as the renderer draws it, to look at, and beside
@@ -124,7 +130,16 @@ internal static class RenderBenchmark
         scene.World.Screen.Height = h;
         scene.World.Screen.PlayfieldAspect = PlayfieldAspect;
         SceneLighting lighting = scene.World.Rendering.Lighting;
-        Action draw = () => { renderer.Economies = true; renderer.Draw(scene.World, w, h, 1f); };
+        List<Transform> crowd = Figures(scene.World);
+        int frame = 0;
+        Action draw = () =>
+        {
+            // The crowd walks to and fro, as a wave's attackers move every frame: the sun's picture is drawn anew each time.
+            float step = (frame++ / 30 % 2 == 0 ? -1f : 1f) * WalkPerFrame;
+            foreach (Transform figure in crowd) figure.Position += new Vector3(0f, 0f, step);
+            renderer.Economies = true;
+            renderer.Draw(scene.World, w, h, 1f);
+        };
         (string Name, bool AntiAlias, bool Shadows, bool Fog)[] looks =
         {
             ("plain", false, false, false), ("anti-aliasing", true, false, false), ("shadows", false, true, false),
@@ -155,6 +170,20 @@ internal static class RenderBenchmark
         for (int v = 1; v < looks.Length - 1; v++)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {looks[v].Name} alone: {Percentile(frames[v], 0.5):F2} ms/frame (p99 {Percentile(frames[v], 0.99):F2}), {Percentile(frames[v], 0.5) - plain:F2} ms over plain"));
+    }
+
+    /// <summary>The root of every attacker figure in the world.</summary>
+    private static List<Transform> Figures(World world)
+    {
+        var names = new HashSet<string>(AttackerFigures.TemplateNames);
+        var roots = new HashSet<Transform>();
+        foreach (Renderer r in world.Rendering.Renderers)
+        {
+            Transform root = r.Transform;
+            while (root.Parent is { } parent) root = parent;
+            if (names.Contains(root.GameObject.Name)) roots.Add(root);
+        }
+        return roots.ToList();
     }
 
     private static double Percentile(List<double> sorted, double p) => sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
