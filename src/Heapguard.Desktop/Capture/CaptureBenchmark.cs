@@ -73,7 +73,8 @@ internal static class CaptureBenchmark
             double worstSincePress = 0;
             for (long frame = 0; presses < Presses || around; frame++)
             {
-                bool press = frame >= WarmupFrames && presses < Presses && Stopwatch.GetElapsedTime(lastPress) >= PressEvery;
+                // The next press waits for the last shot to be drawn, so each shot is timed on its own.
+                bool press = frame >= WarmupFrames && presses < Presses && !around && Stopwatch.GetElapsedTime(lastPress) >= PressEvery;
                 long start = Stopwatch.GetTimestamp();
                 world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
                 world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
