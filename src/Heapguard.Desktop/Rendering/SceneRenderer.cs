@@ -142,6 +142,9 @@ public sealed class SceneRenderer : IDisposable
         if (smooth) smoothing.DrawSmoothed(new Rectangle(0f, height - smoothFirst - smoothRows, frame.PixelsWide, smoothRows));
         _canvases.Draw(frame);
         Rlgl.DrawRenderBatchActive();
+        // The sun's picture now holds the shot's casters, not those of the window's last frame: the
+        // window's next frame draws its own first rather than showing the shot's shadows.
+        _shadows.Skip();
     }
 
     private void DrawShadows(FrameList frame)

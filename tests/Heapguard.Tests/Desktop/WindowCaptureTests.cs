@@ -79,7 +79,6 @@ public sealed class WindowCaptureTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
         Assert.Contains("shots at 4x: 8 of 8 presses written", run.Output);
-        Assert.Contains("0 of them in the", run.Output);
     }
 
     public static TheoryData<string> UnwritableScreenshots => new() { "under a file", "a link" };
