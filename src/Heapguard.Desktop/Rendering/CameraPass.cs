@@ -105,7 +105,7 @@ internal sealed unsafe class CameraPass : IDisposable
         _now = world.Time.RunningTimePrecise;
         int first = frame.Items.Count;
         CollectRenderers(world, camera);
-        frame.Cameras.Add(new CameraView(x, y, w, h, camera.ClearFlags, ColorConvert.ToRaylib(camera.BackgroundColor),
+        frame.Cameras.Add(new FrameCamera(x, y, w, h, camera.ClearFlags, ColorConvert.ToRaylib(camera.BackgroundColor),
             Matrix4x4.Transpose(ViewMatrices.Projection(camera)), Matrix4x4.Transpose(ViewMatrices.View(camera)),
             _cameraPosition, camera == world.Rendering.MainCamera, first, frame.Items.Count - first));
     }
@@ -115,7 +115,7 @@ internal sealed unsafe class CameraPass : IDisposable
     /// picture from <paramref name="firstRow"/> up (0 when it is the whole picture): a band of the
     /// picture is drawn as that band of the whole, the viewports moved down by the rows below it.
     /// </summary>
-    public void Draw(FrameList frame, in CameraView view, int firstRow)
+    public void Draw(FrameList frame, in FrameCamera view, int firstRow)
     {
         _frame = frame;
         int x = view.X, y = view.Y - firstRow, w = view.Width, h = view.Height;
@@ -150,7 +150,7 @@ internal sealed unsafe class CameraPass : IDisposable
         Rlgl.Viewport(0, -firstRow, frame.PixelsWide, frame.PixelsHigh);
     }
 
-    private static void Clear(in CameraView view, int firstRow, int targetWidth, int targetHeight)
+    private static void Clear(in FrameCamera view, int firstRow, int targetWidth, int targetHeight)
     {
         if (view.ClearFlags == CameraClearFlags.Nothing) return;
         bool partial = view.X > 0 || view.Y > 0 || view.Width < targetWidth || view.Height < targetHeight;
@@ -333,7 +333,7 @@ internal sealed unsafe class CameraPass : IDisposable
         });
     }
 
-    private void DrawSolids(in CameraView view)
+    private void DrawSolids(in FrameCamera view)
     {
         _seeThrough.Clear();
         _floors.Clear();

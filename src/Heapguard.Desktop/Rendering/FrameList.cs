@@ -25,7 +25,7 @@ internal sealed class FrameList
     public int Height { get; set; }
     public int PixelsWide { get; set; }
     public int PixelsHigh { get; set; }
-    public List<CameraView> Cameras { get; } = new();
+    public List<FrameCamera> Cameras { get; } = new();
     public List<DrawItem> Items { get; } = new(2048);
     public List<FramePoint> Points { get; } = new(4096);
     public List<CanvasItem> Canvas { get; } = new(256);

@@ -171,7 +171,7 @@ public sealed class SceneRenderer : IDisposable
     private static PixelRect CamerasArea(FrameList frame)
     {
         int left = frame.PixelsWide, bottom = frame.PixelsHigh, right = 0, top = 0;
-        foreach (CameraView view in frame.Cameras)
+        foreach (FrameCamera view in frame.Cameras)
         {
             left = Math.Min(left, view.X);
             bottom = Math.Min(bottom, view.Y);
@@ -188,7 +188,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCameras(FrameList frame, int firstRow)
     {
         _cameras.BeginFrame();
-        foreach (CameraView view in frame.Cameras) _cameras.Draw(frame, view, firstRow);
+        foreach (FrameCamera view in frame.Cameras) _cameras.Draw(frame, view, firstRow);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -9,7 +9,7 @@ namespace Heapguard.Desktop.Rendering;
 /// bottom left, as OpenGL counts), how it clears, its matrices in Raylib's layout, and the run of
 /// items it sees.
 /// </summary>
-internal readonly record struct CameraView(
+internal readonly record struct FrameCamera(
     int X, int Y, int Width, int Height,
     CameraClearFlags ClearFlags, RColor Background,
     Matrix4x4 Projection, Matrix4x4 View, Vector3 Position, bool Main,
